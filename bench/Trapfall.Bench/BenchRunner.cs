@@ -1,0 +1,20 @@
+namespace Trapfall.Bench;
+
+/// <summary>Runs one named benchmark; each prints its figures as one JSON object on its last line.</summary>
+public static class BenchRunner
+{
+    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["frame"] = FrameBench.Run,
+    };
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var bench))
+        {
+            Console.Error.WriteLine("usage: Trapfall.Bench NAME   (names: " + string.Join(", ", Benchmarks.Keys) + ")");
+            return 2;
+        }
+        return bench(args[1..]);
+    }
+}

@@ -1,0 +1,3 @@
+using Trapfall.Bench;
+
+return BenchRunner.Run(args);

@@ -1,0 +1,7 @@
+namespace TALON.Manager;
+
+/// <summary>Marker for the game assembly (class lookup scans it).</summary>
+public static class GameAssembly
+{
+    public static System.Reflection.Assembly Assembly => typeof(GameAssembly).Assembly;
+}

@@ -1,0 +1,3 @@
+using Trapfall;
+
+return App.Run(args);
