@@ -19,5 +19,8 @@ public sealed partial class KeyValueStore : IEngineSubsystem
 
     void IEngineSubsystem.SceneLoading(Scene next) => Flush();
 
+    // Objects of the old scene may write while they are destroyed.
+    void IEngineSubsystem.SceneUnloaded(Scene scene) => Flush();
+
     void IEngineSubsystem.Shutdown() => Dispose();
 }
