@@ -12,6 +12,7 @@ public static class ConsoleMarkup
 {
     private const string Reset = "\u001b[0m";
     private const string DefaultForeground = "\u001b[39m";
+    private const int MaxKeptCapacity = 16 * 1024;
 
     [ThreadStatic] private static StringBuilder? t_builder;
     [ThreadStatic] private static List<int>? t_colours;
@@ -60,7 +61,10 @@ public static class ConsoleMarkup
             i = close + 1;
         }
         if (styled && (colours.Count > 0 || bold > 0 || italic > 0)) sb.Append(Reset);
-        return sb.ToString();
+        var result = sb.ToString();
+        // One huge line must not pin a huge buffer for the rest of the run.
+        if (sb.Capacity > MaxKeptCapacity) t_builder = null;
+        return result;
     }
 
     private static bool Apply(ReadOnlySpan<char> tag, StringBuilder sb, List<int> colours, ref int bold, ref int italic, bool ansi)
