@@ -3,6 +3,11 @@
 # headless screenshots, software GL, a TTF font). Quiet when everything is already there.
 set -euo pipefail
 
+if ! command -v dotnet >/dev/null 2>&1; then
+  echo "setup: the .NET 10 SDK (dotnet) is not on PATH; install it first" >&2
+  exit 1
+fi
+
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 ldconfig -p 2>/dev/null | grep -q 'libGL\.so\.1' || need+=(libgl1 libgl1-mesa-dri)

@@ -1,13 +1,16 @@
 namespace Trapfall.Engine;
 
-/// <summary>The engine console: information, warning and error lines.</summary>
+/// <summary>The engine console: information, warning and error lines, to the terminal and optionally a file.</summary>
 public static class Log
 {
-    /// <summary>Extra receivers (tests, the log file). Called on the thread that logged.</summary>
+    /// <summary>Extra receivers (tests, tools). Called on the thread that logged, with the tags kept.</summary>
     public static event Action<LogLevel, string>? Listener;
 
-    /// <summary>The console sink; replaced by the terminal writer at start-up.</summary>
-    public static Action<LogLevel, string> ConsoleSink { get; set; } = DefaultConsoleSink;
+    /// <summary>The console sink; the terminal writer unless replaced.</summary>
+    public static Action<LogLevel, string> ConsoleSink { get; set; } = TerminalConsole.Write;
+
+    /// <summary>The log file lines also go to, when one is open (see <see cref="OpenFile"/>).</summary>
+    public static LogFile? FileSink { get; set; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -17,18 +20,29 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        message ??= "";
         ConsoleSink(level, message);
+        FileSink?.Write(level, message);
         Listener?.Invoke(level, message);
     }
 
-    private static void DefaultConsoleSink(LogLevel level, string message)
+    /// <summary>
+    /// Sends every later line also to a file (usually "trapfall.log" in the data folder), closing the
+    /// previous one. Returns false, with a warning, when the file cannot be written.
+    /// </summary>
+    public static bool OpenFile(string path, long maxBytes = LogFile.DefaultMaxBytes)
     {
-        var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-        writer.WriteLine(level switch
-        {
-            LogLevel.Warning => "[warn] " + message,
-            LogLevel.Error => "[error] " + message,
-            _ => message,
-        });
+        var file = LogFile.Open(path, maxBytes);
+        var previous = FileSink;
+        FileSink = file;
+        previous?.Dispose();
+        return file is not null;
+    }
+
+    public static void CloseFile()
+    {
+        var file = FileSink;
+        FileSink = null;
+        file?.Dispose();
     }
 }

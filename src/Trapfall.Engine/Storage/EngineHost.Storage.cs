@@ -4,6 +4,20 @@ public sealed partial class EngineHost
 {
     private KeyValueStore? _store;
 
-    /// <summary>The key-value store of this host, opened on first use.</summary>
-    public KeyValueStore Store => _store ??= new KeyValueStore();
+    /// <summary>The writable data folder of this host: the configured one, else the user's.</summary>
+    public string DataDirectory => Path.GetFullPath(Options.DataDirectory ?? DataFolders.DefaultPersistent());
+
+    /// <summary>The key-value store of this host, opened on first use and flushed by the frame loop.</summary>
+    public KeyValueStore Store
+    {
+        get
+        {
+            if (_store is not null) return _store;
+            if (_disposed) throw new ObjectDisposedException(nameof(EngineHost));
+            var store = KeyValueStore.Open(DataDirectory);
+            store.Attach(this);
+            AddSubsystem(store);
+            return _store = store;
+        }
+    }
 }
