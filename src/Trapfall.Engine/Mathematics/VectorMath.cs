@@ -64,6 +64,8 @@ public static class VectorMath
     public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
     {
         t = FloatMath.Clamp01(t);
+        if (t == 0f) return a;
+        if (t == 1f) return b;
         float lengthA = a.Length(), lengthB = b.Length();
         if (lengthA < 1e-7f || lengthB < 1e-7f) return Vector3.Lerp(a, b, t);
         var ua = a / lengthA;

@@ -133,6 +133,27 @@ public class TransformTweenTests
         Assert.True(Rotation.Angle(Quaternion.Identity, spin.Transform.Rotation) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void SingleAxisTurnKeepsTheOtherAngles(int axis)
+    {
+        using var t = new TestHost(frameTime: 0.1f);
+        var o = new SceneObject("o");
+        var start = new Vector3(30f, 40f, 50f);
+        o.Transform.LocalEulerAngles = start;
+        var target = start;
+        if (axis == 1) { o.Transform.TweenLocalRotateX(70f, 1f).SetEase(Ease.Linear); target.X = 70f; }
+        if (axis == 2) { o.Transform.TweenLocalRotateY(-20f, 1f).SetEase(Ease.Linear); target.Y = -20f; }
+        if (axis == 4) { o.Transform.TweenLocalRotateZ(170f, 1f).SetEase(Ease.Linear); target.Z = 170f; }
+        t.Step(5);
+        var half = (start + target) * 0.5f;
+        Assert.True(Rotation.Angle(Rotation.Euler(half), o.Transform.LocalRotation) < 0.01f);
+        t.Step(5);
+        Assert.True(Rotation.Angle(Rotation.Euler(target), o.Transform.LocalRotation) < 0.01f);
+    }
+
     [Fact]
     public void QuaternionRotateTurnsToTheTarget()
     {
