@@ -204,6 +204,7 @@ public abstract partial class Tween
         }
         // The end of the current cycle: a backward cycle of a back-and-forth loop ends at the start value.
         ApplyAt(1f);
+        CompletedLoops++;
         _state = TweenState.Completed;
         var action = _onComplete;
         _onComplete = null;

@@ -144,6 +144,7 @@ public class TweenTests
         Assert.False(tween.IsActive);
         Assert.Equal(end, box.Value);
         Assert.Equal(1, completed);
+        Assert.Equal(loops, tween.CompletedLoops);
     }
 
     [Fact]
