@@ -3,15 +3,17 @@ using Trapfall.Engine;
 namespace Trapfall.Engine.Tests;
 
 /// <summary>
-/// Collects log lines that contain a marker (a test's own folder, say): the log is shared by every
-/// test running in parallel, so unfiltered capture would pick up other tests' lines.
+/// Collects log lines of one test: those containing a marker (a test's own folder, say), or without a
+/// marker those written on the test's own thread. The log is shared by every test running in parallel,
+/// so unfiltered capture would pick up other tests' lines.
 /// </summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly string _marker;
+    private readonly string? _marker;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
     private readonly List<(LogLevel Level, string Message)> _lines = new();
 
-    public LogCapture(string marker)
+    public LogCapture(string? marker = null)
     {
         _marker = marker;
         Log.Listener += OnLine;
@@ -25,11 +27,16 @@ public sealed class LogCapture : IDisposable
         }
     }
 
+    public int Errors => Lines.Count(l => l.Level == LogLevel.Error);
+
     public void Dispose() => Log.Listener -= OnLine;
 
     private void OnLine(LogLevel level, string message)
     {
-        if (!message.Contains(_marker, StringComparison.Ordinal)) return;
+        bool mine = _marker is null
+            ? Environment.CurrentManagedThreadId == _thread
+            : message.Contains(_marker, StringComparison.Ordinal);
+        if (!mine) return;
         lock (_lines) _lines.Add((level, message));
     }
 }

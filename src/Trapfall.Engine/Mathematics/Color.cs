@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Trapfall.Engine;
 
 /// <summary>An RGBA colour of four floats from 0 to 1.</summary>
-public struct Color : IEquatable<Color>
+public partial struct Color : IEquatable<Color>
 {
     public float R;
     public float G;

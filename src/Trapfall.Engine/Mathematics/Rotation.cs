@@ -16,23 +16,29 @@ public static class Rotation
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
-    /// <summary>Euler angles of a rotation, each in [0, 360).</summary>
+    /// <summary>Euler angles of a rotation, each in [0, 360); x stays within ±90° (as 0..90 or 270..360).</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
+        q = Quaternion.Normalize(q);
+        // Matrix terms of R = Ry * Rx * Rz: -sin x, cos x (sin z, cos z) and cos x (sin y, cos y).
         float sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        float cosXSinZ = 2f * (q.X * q.Y + q.W * q.Z);
+        float cosXCosZ = 1f - 2f * (q.X * q.X + q.Z * q.Z);
+        float cosX = MathF.Sqrt(cosXSinZ * cosXSinZ + cosXCosZ * cosXCosZ);
         float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        if (cosX < 1e-5f)
         {
-            // Looking straight up or down: fold the roll into the yaw.
+            // Looking straight up or down: only y and z together are defined; fold the roll into the yaw.
             x = MathF.CopySign(MathF.PI / 2f, sinX);
             y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
             z = 0f;
         }
         else
         {
-            x = MathF.Asin(sinX);
+            // atan2 keeps x accurate near ±90°, where asin loses most of its precision.
+            x = MathF.Atan2(sinX, cosX);
             y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            z = MathF.Atan2(cosXSinZ, cosXCosZ);
         }
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
@@ -72,8 +78,10 @@ public static class Rotation
     /// <summary>Angle between two rotations in degrees.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
+        // atan2 of the relative turn stays precise for tiny angles, where acos of the dot product does not.
+        var d = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        float s = MathF.Sqrt(d.X * d.X + d.Y * d.Y + d.Z * d.Z);
+        return 2f * MathF.Atan2(s, MathF.Abs(d.W)) * Rad2Deg;
     }
 
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
@@ -102,4 +110,47 @@ public static class Rotation
         if (angle <= 0f) return to;
         return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
+
+    /// <summary>Turns from a to b along the shorter arc; t clamped to [0, 1].</summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, FloatMath.Clamp01(t));
+
+    public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
+    {
+        if (t == 0f) return a;
+        if (t == 1f) return b;
+        return Quaternion.Normalize(Quaternion.Slerp(a, b, t));
+    }
+
+    /// <summary>Normalised linear blend along the shorter arc: cheaper than slerp, uneven in speed; t clamped to [0, 1].</summary>
+    public static Quaternion Lerp(Quaternion a, Quaternion b, float t)
+    {
+        t = FloatMath.Clamp01(t);
+        if (Quaternion.Dot(a, b) < 0f) b = Quaternion.Negate(b);
+        var q = new Quaternion(
+            a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t, a.W + (b.W - a.W) * t);
+        return Quaternion.Normalize(q);
+    }
+
+    /// <summary>The angle in degrees (0 to 180) and unit axis of a rotation; the x axis for no rotation.</summary>
+    public static void ToAngleAxis(Quaternion q, out float degrees, out Vector3 axis)
+    {
+        q = Quaternion.Normalize(q);
+        if (q.W < 0f) q = Quaternion.Negate(q);
+        float s = MathF.Sqrt(MathF.Max(0f, 1f - q.W * q.W));
+        if (s < 1e-6f)
+        {
+            degrees = 0f;
+            axis = Vector3.UnitX;
+            return;
+        }
+        degrees = 2f * MathF.Acos(FloatMath.Clamp(q.W, -1f, 1f)) * Rad2Deg;
+        axis = new Vector3(q.X, q.Y, q.Z) / s;
+    }
+
+    /// <summary>Applies a rotation to a vector.</summary>
+    public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+
+    /// <summary>Whether two rotations are the same turn (q and −q included) within a small angle.</summary>
+    public static bool Approximately(Quaternion a, Quaternion b, float toleranceDegrees = 1e-3f) =>
+        Angle(a, b) <= toleranceDegrees;
 }
