@@ -23,6 +23,7 @@ public sealed class GameTestHost : IDisposable
     {
         GameStatics.ResetForTests();
         DataDirectory = Path.Combine(Path.GetTempPath(), "trapfall-game-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
         Host = new EngineHost(new EngineOptions
         {
             Headless = true,

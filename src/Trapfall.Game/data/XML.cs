@@ -116,8 +116,18 @@ public sealed class XML
         try
         {
             using var buffer = new MemoryStream();
-            var settings = new XmlWriterSettings { Encoding = Utf8NoBom, Indent = true };
-            using (var writer = XmlWriter.Create(buffer, settings)) xml.Save(writer);
+            // The writer would spell the declaration its own way ("utf-8"); the document's declaration is kept as written.
+            var settings = new XmlWriterSettings { Encoding = Utf8NoBom, Indent = true, OmitXmlDeclaration = true };
+            if (xml.FirstChild is XmlDeclaration declaration)
+            {
+                var head = Utf8NoBom.GetBytes(declaration.OuterXml + "\n");
+                buffer.Write(head);
+            }
+            using (var writer = XmlWriter.Create(buffer, settings))
+            {
+                foreach (XmlNode node in xml.ChildNodes)
+                    if (node is not XmlDeclaration) node.WriteTo(writer);
+            }
             AtomicFile.WriteAllBytes(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
             return true;
         }

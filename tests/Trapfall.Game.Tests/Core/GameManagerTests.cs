@@ -174,6 +174,17 @@ public class GameManagerTests
         Assert.Null(SceneObject.Find("[GameManager]"));
     }
 
+    [Theory]
+    [InlineData(1536, 2048, true)]
+    [InlineData(1080, 1920, false)]
+    public void FirstFrameAdaptsOnlyIPadShapedScreens(int width, int height, bool adapts)
+    {
+        using var t = new GameTestHost(screenWidth: width, screenHeight: height);
+        _ = GameManager.Instance;
+        t.Step();
+        Assert.Equal(adapts, t.Texts.Contains("<color=#00FF00>UI进行适配屏幕</color>"));
+    }
+
     [Fact]
     public void DontDestroyBehaviourKeepsItsObjectAcrossSceneLoads()
     {
