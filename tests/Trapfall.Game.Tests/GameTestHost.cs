@@ -21,7 +21,6 @@ public sealed class GameTestHost : IDisposable
 
     public GameTestHost(float frameTime = 1f / 60f, int screenWidth = 540, int screenHeight = 960)
     {
-        GameStatics.ResetForTests();
         DataDirectory = Path.Combine(Path.GetTempPath(), "trapfall-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Host = new EngineHost(new EngineOptions
@@ -33,6 +32,8 @@ public sealed class GameTestHost : IDisposable
             HeadlessScreenWidth = screenWidth,
             HeadlessScreenHeight = screenHeight,
         });
+        // After the host exists, so statics that read the screen on first use see this host's.
+        GameStatics.ResetForTests();
         Log.Listener += OnLog;
     }
 

@@ -12,13 +12,17 @@ public static class ExcelHelp
         Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
     }
 
-    /// <summary>Every sheet of the file as a table; the file may be open elsewhere for reading at the same time.</summary>
+    /// <summary>
+    /// Every sheet of the file as a table; the file may be open elsewhere for reading at the same time.
+    /// A missing or unreadable file gives no sheets (and an error line).
+    /// </summary>
     public static DataTableCollection ReadExcel(string filePath)
     {
         var set = new DataSet();
-        using (var stream = File.Open(filePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-        using (var reader = ExcelReaderFactory.CreateReader(stream))
+        try
         {
+            using var stream = File.Open(filePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var reader = ExcelReaderFactory.CreateReader(stream);
             do
             {
                 var table = new DataTable(reader.Name);
@@ -31,6 +35,12 @@ public static class ExcelHelp
                 }
                 set.Tables.Add(table);
             } while (reader.NextResult());
+        }
+        catch (Exception e)
+        {
+            // The reader reports damaged workbooks with its own exception types.
+            Extend.Error($"ExcelHelp: cannot read {filePath}: {e.Message}");
+            set.Tables.Clear();
         }
         return set.Tables;
     }

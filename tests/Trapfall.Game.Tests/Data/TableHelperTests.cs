@@ -85,6 +85,15 @@ public class TableHelperTests : IDisposable
     }
 
     [Fact]
+    public void AMissingOrDamagedWorkbookGivesNoSheets()
+    {
+        Assert.Empty(ExcelHelp.ReadExcel(Path.Combine(_dir, "missing.xlsx")));
+        var damaged = Path.Combine(_dir, "damaged.xlsx");
+        File.WriteAllText(damaged, "not a workbook");
+        Assert.Null(ExcelHelp.ExcelConvertToClass<ItemRow>(damaged));
+    }
+
+    [Fact]
     public void ConversionHandlesNullablesAndRefusesOtherGenericTargets()
     {
         Assert.Equal(5, ReflectionHelp.ConvertTo("5", typeof(int?)));

@@ -9,7 +9,6 @@ public class OutScreenMarkTests
     private static GameTestHost Screen1080x1920()
     {
         var t = new GameTestHost(screenWidth: 1080, screenHeight: 1920);
-        OutScreenMark.ResetForTests();
         OutScreenMark.WidthOffset = 20;
         OutScreenMark.HeightOffset = 20;
         return t;
