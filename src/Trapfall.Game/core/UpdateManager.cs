@@ -22,25 +22,18 @@ public sealed class UpdateManager : MonoSingleton<UpdateManager>
 
     public UpdateManager()
     {
+        // One list per mode, in mode order, made with the manager so registrations before its creation step land.
         for (int m = 0; m < ModeCount; m++)
         {
             _updates[m] = new List<IUpdate>(64);
             _spaced[m] = new List<SpaceUpdateInfo>(16);
+            updateMap[(UpdateMode)m] = _updates[m];
+            spaceUpdateMap[(UpdateMode)m] = _spaced[m];
         }
     }
 
     /// <summary>Read-only view of the registrations, for inspection.</summary>
     public IReadOnlyDictionary<UpdateMode, List<IUpdate>> inspectorMap => updateMap;
-
-    protected override void OnCreated()
-    {
-        base.OnCreated();
-        for (int m = 0; m < ModeCount; m++)
-        {
-            updateMap[(UpdateMode)m] = _updates[m];
-            spaceUpdateMap[(UpdateMode)m] = _spaced[m];
-        }
-    }
 
     protected override void OnUpdate()
     {

@@ -1,5 +1,3 @@
-using TALON.Manager;
-
 namespace TALON.UIFramework;
 
 /// <summary>The one-time adaptation of the windows' matchable controls on iPad-shaped screens.</summary>
