@@ -7,6 +7,7 @@ public static class BenchRunner
     {
         ["frame"] = FrameBench.Run,
         ["store"] = StoreBench.Run,
+        ["dispatch"] = DispatchBench.Run,
     };
 
     public static int Run(string[] args)

@@ -1,0 +1,35 @@
+using Trapfall.Engine;
+
+namespace TALON.Manager;
+
+/// <summary>
+/// Base of every pool. Queues hold one entry per created object and one more per return; taking a free object
+/// consumes the entry it was found through, so the limit counts entries, not distinct objects.
+/// </summary>
+public abstract class PoolBase
+{
+    /// <summary>Where returned objects are parked; none for reference pools.</summary>
+    public Transform? poolParent;
+
+    /// <summary>The most queue entries the pool may reach by creating objects.</summary>
+    public int maxCount;
+
+    /// <summary>The pool's key, for messages.</summary>
+    protected string Key = "";
+
+    public abstract void Free();
+
+    public override string ToString() => Key;
+
+    /// <summary>Creates the parent object named after the key under the root, keeping its world pose.</summary>
+    protected void CreateParent(Transform root, string name, int maxCount)
+    {
+        Key = name;
+        var parent = new SceneObject(name);
+        parent.Transform.SetParent(root, worldPositionStays: true);
+        poolParent = parent.Transform;
+        this.maxCount = maxCount;
+    }
+
+    protected void ReportLimit() => Extend.Log((this + "超过最大个数").Colorful(LogColors.Red));
+}
