@@ -129,7 +129,12 @@ public sealed class FontAsset
         _faces.Remove(oldestSize);
     }
 
-    private static void Retire(FontFace face) => GpuTextures.Release(face.Atlas);
+    private static void Retire(FontFace face)
+    {
+        var textures = new List<Texture2D>(2);
+        face.CollectTextures(textures);
+        foreach (var t in textures) GpuTextures.Release(t);
+    }
 
     private static FontAsset LoadDefault()
     {
