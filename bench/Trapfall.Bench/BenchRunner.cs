@@ -7,6 +7,7 @@ public static class BenchRunner
     {
         ["frame"] = FrameBench.Run,
         ["ui-shots"] = UiShotsBench.Run,
+        ["ui-frame"] = UiFrameBench.Run,
     };
 
     public static int Run(string[] args)
