@@ -70,8 +70,9 @@ internal static class UiTextDrawing
                 var p = m.Apply(left, top) + pixelOffset;
                 float sx = MathF.Round(p.X), sy = MathF.Round(p.Y);
                 float scale = k * pxPerUnit;
-                float pw = MathF.Abs(scale - 1f) < 0.04f ? w : w * scale;
-                float ph = MathF.Abs(scale - 1f) < 0.04f ? h : h * scale;
+                bool exact = MathF.Abs(scale - 1f) < 0.01f;
+                float pw = exact ? w : w * scale;
+                float ph = exact ? h : h * scale;
                 ctx.DrawPixelQuad(tex, sx, sy, sx + pw, sy + ph, u0, t0, u1, t1, glyphColor);
             }
             else
