@@ -277,6 +277,7 @@ public partial class Transform : Component
             }
         }
         Changed();
+        OnParentSet(worldPositionStays);
         SceneObject.OnParentChanged();
     }
 
@@ -312,6 +313,9 @@ public partial class Transform : Component
         old._parent = null;
         Changed();
     }
+
+    /// <summary>Called after <see cref="SetParent"/> attached this transform to a new parent.</summary>
+    protected virtual void OnParentSet(bool worldPositionStays) { }
 
     /// <summary>Called when the world pose of this transform may have changed.</summary>
     protected virtual void OnPoseChanged() { }

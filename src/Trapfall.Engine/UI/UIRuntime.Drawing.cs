@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Trapfall.Engine;
+
+internal sealed partial class UIRuntime : IOverlayDrawer
+{
+    private UiDrawContext? _ctx;
+
+    /// <summary>
+    /// Camera canvases draw before their camera's meshes (so interface-layer meshes stand on them);
+    /// world labels draw after each camera's meshes; overlay canvases after the last camera.
+    /// </summary>
+    public void DrawOverlay(Camera camera, OverlayStage stage)
+    {
+        EnsureRefreshed();
+        var ctx = _ctx ??= new UiDrawContext();
+        ctx.Begin(ScreenWidth, ScreenHeight);
+        var canvases = SortedRootCanvases();
+        if (stage == OverlayStage.Before3D)
+        {
+            for (int i = 0; i < canvases.Count; i++)
+                if (canvases[i].EffectiveCamera == camera) DrawCanvas(ctx, canvases[i]);
+        }
+        else
+        {
+            DrawWorldLabels(ctx, camera);
+            if (IsLastCamera(camera))
+            {
+                for (int i = 0; i < canvases.Count; i++)
+                    if (canvases[i].EffectiveCamera is null) DrawCanvas(ctx, canvases[i]);
+            }
+        }
+        ctx.End();
+    }
+
+    private bool IsLastCamera(Camera camera)
+    {
+        var cameras = _host.Cameras;
+        int index = -1;
+        for (int i = 0; i < cameras.Count; i++) if (cameras[i] == camera) index = i;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c == camera) continue;
+            if (c.Depth > camera.Depth || (c.Depth == camera.Depth && i > index)) return false;
+        }
+        return true;
+    }
+
+    private void DrawCanvas(UiDrawContext ctx, Canvas canvas)
+    {
+        var root = canvas.RectTransform;
+        var toCanvas = root.WorldToLocalMatrix;
+        float s = canvas.ScaleFactor;
+        ctx.Canvas = new Affine2D(s, 0f, 0f, -s, ScreenWidth * 0.5f, ScreenHeight * 0.5f);
+        VisitDraw(ctx, root, toCanvas, s, 1f);
+    }
+
+    private void VisitDraw(UiDrawContext ctx, Transform t, in Matrix4x4 toCanvas, float scale, float alpha)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        Mask? mask = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is CanvasGroup g && g.IsActiveAndEnabled) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+            else if (c is Mask m && m.IsActiveAndEnabled) mask = m;
+        }
+        // Children of an invisible group are invisible too (groups that ignore their parents aside).
+        if (alpha <= 0.001f) return;
+
+        bool haveLocal = false;
+        Affine2D local = default;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
+            if (!haveLocal)
+            {
+                local = LocalAffine(t, toCanvas, scale, ScreenWidth, ScreenHeight);
+                haveLocal = true;
+            }
+            var tint = graphic.StateTint;
+            tint.A *= alpha;
+            try
+            {
+                graphic.Draw(ctx, local, tint);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{graphic}: drawing failed: {e.Message}");
+            }
+        }
+
+        bool clipped = false;
+        if (mask is not null)
+        {
+            if (!haveLocal) local = LocalAffine(t, toCanvas, scale, ScreenWidth, ScreenHeight);
+            var r = ((RectTransform)t).Rect;
+            var a = local.Apply(r.XMin, r.YMax);
+            var b = local.Apply(r.XMax, r.YMin);
+            ctx.PushScissor(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+            clipped = true;
+        }
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) VisitDraw(ctx, children[i], toCanvas, scale, alpha);
+        if (clipped) ctx.PopScissor();
+    }
+
+    private void DrawWorldLabels(UiDrawContext ctx, Camera camera)
+    {
+        float w = ScreenWidth, h = ScreenHeight;
+        int mask = camera.CullingMask;
+        for (int i = 0; i < _worldLabels.Count; i++)
+        {
+            var label = _worldLabels[i];
+            if ((mask & (1 << (label.SceneObject.Layer & 31))) == 0) continue;
+            var color = label.Color;
+            if (color.A <= 0.002f || label.Text.Length == 0) continue;
+            var t = label.Transform;
+            var screen = camera.WorldToScreenPoint(t.Position);
+            float depth = screen.Z;
+            if (depth <= camera.NearClip) continue;
+            float pixelsPerUnit = camera.Orthographic
+                ? h / (2f * camera.OrthographicSize)
+                : h / (2f * depth * MathF.Tan(camera.FieldOfView * 0.5f * Rotation.Deg2Rad));
+            var ls = t.LossyScale;
+            float k = pixelsPerUnit * MathF.Abs(ls.Y);
+            if (k < 1e-4f) continue;
+            float x = screen.X, y = h - screen.Y;
+            // Off-screen labels cost nothing.
+            float reach = label.FontSize * k * 8f;
+            if (x < -reach || x > w + reach || y < -reach || y > h + reach) continue;
+            var m = new Affine2D(k, 0f, 0f, -k, x, y);
+            try
+            {
+                ctx.DrawText(label.Layout, label.EffectiveFont, label.EffectiveSheet, m, color, label.Effects(color.A));
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{label}: drawing failed: {e.Message}");
+            }
+        }
+    }
+
+    private static void ReleaseDrawing() => GpuTextures.ReleaseAll();
+}
