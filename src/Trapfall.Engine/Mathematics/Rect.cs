@@ -24,6 +24,9 @@ public struct Rect : IEquatable<Rect>
 
     public static Rect MinMaxRect(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
 
+    /// <summary>The same as <see cref="MinMaxRect"/>.</summary>
+    public static Rect MinMax(float xMin, float yMin, float xMax, float yMax) => MinMaxRect(xMin, yMin, xMax, yMax);
+
     public Vector2 Position
     {
         readonly get => new(X, Y);
