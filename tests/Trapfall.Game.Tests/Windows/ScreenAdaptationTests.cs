@@ -61,6 +61,9 @@ public class ScreenAdaptationTests
         Assert.Contains("<color=#00FF00>UI进行适配屏幕</color>", t.Texts);
         AssertNear(new Vector3(0.64f), alpha.RowRect.LocalScale);
         Assert.DoesNotContain(t.Lines, l => l.Level == LogLevel.Error);
+        // The manager's own start-up call finds the windows made already and makes no second set.
+        Assert.Single(UIManager.Instance.UIMap);
+        Assert.Contains("UIManager: the windows exist already", t.Texts);
         Assert.NotNull(gm);
     }
 

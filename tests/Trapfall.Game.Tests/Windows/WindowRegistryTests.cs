@@ -70,6 +70,9 @@ public class WindowRegistryTests
         var manager = TestWindows.Initialize(typeof(AlphaPanel), typeof(DuplicatePanel));
         Assert.Contains("<color=#FF0000>UI has contained AlphaPanel</color>", t.Texts);
         Assert.Single(manager.UIMap);
+        // The second window still exists, bound, as the last child of its root.
+        Assert.Equal(2, UI.View!.Transform.ChildCount);
+        Assert.Same(manager.Get<AlphaPanel>()!.transform, UI.View.Transform.GetChild(0));
         Assert.Null(manager.Get<DuplicatePanel>());
         Assert.Contains("<color=#FF0000>UI dont contains DuplicatePanel</color>", t.Texts);
 
