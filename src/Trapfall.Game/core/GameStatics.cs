@@ -25,6 +25,8 @@ internal static class GameStatics
         TALON.Coroutine.CoroutineMonoManager.ResetForTests();
         CameraExtend.ResetForTests();
         BrisleToolkit.ResetForTests();
+        BrisleToolkit.ResetCanvasForTests();
+        TALON.UIFramework.UI.ResetForTests();
         OutScreenMark.ResetForTests();
     }
 }

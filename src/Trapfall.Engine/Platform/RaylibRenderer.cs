@@ -1,0 +1,163 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Trapfall.Engine;
+
+/// <summary>
+/// Draws a render world through rlgl: every camera in ascending depth (clear, overlays before, meshes
+/// opaque then see-through, overlays after). All meshes draw instanced from one per-pass buffer.
+/// World space is left-handed; the camera matrices already map it to GL clip space, and index
+/// order is reversed on upload so front faces come out counter-clockwise as GL expects.
+/// </summary>
+internal sealed partial class RaylibRenderer : IRenderBackend
+{
+    private readonly EngineHost _host;
+    private readonly DrawCollector _collector = new();
+    private readonly List<Camera> _cameras = new();
+    private Mesh? _skyTriangle;
+    private int _frame;
+    private int _pass;
+
+    public RaylibRenderer(EngineHost host) => _host = host;
+
+    public void RenderFrame(RenderWorld world)
+    {
+        _frame++;
+        if (_frame % 120 == 0) SweepUnusedMeshes();
+        Rlgl.DrawRenderBatchActive();
+
+        SortCameras();
+        int drawCalls = 0, instances = 0;
+        if (_cameras.Count == 0)
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        foreach (var camera in _cameras)
+        {
+            _pass++;
+            Clear(camera, world);
+            DrawOverlays(camera, OverlayStage.Before3D);
+            Rlgl.DrawRenderBatchActive();
+
+            _collector.Begin(camera);
+            var renderers = world.Renderers;
+            int mask = camera.CullingMask;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if ((mask & (1 << (r.SceneObject.Layer & 31))) != 0) r.Collect(_collector);
+            }
+            world.CollectParticles(_collector);
+            _collector.Finish();
+            drawCalls += _collector.GroupCount;
+            instances += _collector.PackedCount;
+            DrawGroups(world);
+
+            DrawOverlays(camera, OverlayStage.After3D);
+            Rlgl.DrawRenderBatchActive();
+        }
+        world.LastDrawCalls = drawCalls;
+        world.LastInstances = instances;
+        _cameras.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        foreach (var gpu in _meshes) Unload(gpu);
+        _meshes.Clear();
+        foreach (var program in _programs.Values)
+            if (program.Valid) Rlgl.UnloadShaderProgram(program.Id);
+        _programs.Clear();
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        _instanceBuffer = 0;
+        _white?.ReleaseGpu();
+    }
+
+    private void SortCameras()
+    {
+        _cameras.Clear();
+        foreach (var c in _host.Cameras)
+            if (c.IsActiveAndEnabled) _cameras.Add(c);
+        // Insertion sort: stable, so equal depths keep enable order.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = c;
+        }
+    }
+
+    private void Clear(Camera camera, RenderWorld world)
+    {
+        // Depth writes must be on for the clear to reach the depth buffer.
+        Rlgl.EnableDepthMask();
+        switch (camera.ClearMode)
+        {
+            case CameraClear.SolidColor:
+                SetClearColor(camera.BackgroundColor);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClear.Skybox:
+                SetClearColor(camera.BackgroundColor);
+                Rlgl.ClearScreenBuffers();
+                if (world.Skybox is { } sky) DrawSky(sky, camera);
+                break;
+            case CameraClear.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private static void SetClearColor(Color c) =>
+        Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
+
+    private void DrawOverlays(Camera camera, OverlayStage stage)
+    {
+        var overlays = _host.Overlays;
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            try
+            {
+                overlays[i].DrawOverlay(camera, stage);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Overlay {overlays[i].GetType().Name} failed: {e}");
+            }
+        }
+    }
+
+    private void DrawSky(Material sky, Camera camera)
+    {
+        _skyTriangle ??= CreateSkyTriangle();
+        _collector.Begin(camera);
+        var span = _collector.AddInstances(_skyTriangle, 0, sky, 1, Vector3.Zero);
+        span[0] = new InstanceData { Model = Matrix4x4.Identity, Color = uint.MaxValue, Shadow = uint.MaxValue };
+        _collector.Finish();
+        DrawGroups(null);
+    }
+
+    /// <summary>One triangle that covers the whole screen in clip space.</summary>
+    private static Mesh CreateSkyTriangle()
+    {
+        var mesh = new Mesh("Sky")
+        {
+            Vertices = new[] { new Vector3(-1f, -1f, 0f), new Vector3(-1f, 3f, 0f), new Vector3(3f, -1f, 0f) },
+        };
+        mesh.SetTriangles(new[] { 0, 1, 2 }, 0);
+        // Huge bounds: never culled (the sky is not culled anyway).
+        mesh.Bounds = new Bounds(Vector3.Zero, new Vector3(1e6f));
+        return mesh;
+    }
+}
