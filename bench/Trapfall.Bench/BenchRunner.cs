@@ -6,6 +6,7 @@ public static class BenchRunner
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frame"] = FrameBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Run(string[] args)
