@@ -7,6 +7,9 @@ public static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
+    /// <summary>The 3D half alone, for checking meshes that the interface would cover.</summary>
+    public const string WorldOnlyName = "ShowcaseWorld";
+
     public static void Build()
     {
         ShowcaseWorld.Build();
