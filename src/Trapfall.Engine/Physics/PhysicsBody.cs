@@ -31,7 +31,13 @@ internal sealed class PhysicsBody
     public Vector3 FrameOffset;
     public Quaternion FrameRotation = Quaternion.Identity;
 
-    public int SyncedVersion = int.MinValue;
+    /// <summary>The transform's <see cref="PoseStamp"/> when the body and the transform last agreed.</summary>
+    public long SyncedStamp = long.MinValue;
+
+    /// <summary>The world pose last written to the transform (children compute their local pose from it).</summary>
+    public Vector3 WrittenPosition;
+    public Quaternion WrittenRotation = Quaternion.Identity;
+    public bool ParentIsDirect;
     public bool InSimulation;
     public bool Parked;
     public bool ShapesDirty = true;
@@ -72,7 +78,16 @@ internal sealed class PhysicsBody
 
     public bool IsDynamic => Owner is { IsKinematic: false };
 
-    /// <summary>The collider of a shape of this body; compound bodies search their short list.</summary>
+    /// <summary>The collider a shape of this body was built from; compound bodies search their short list.</summary>
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        if (ShapeCount == 1) return ReferenceEquals(Shapes[0], shape) ? ShapeColliders[0] : null;
+        for (int i = 0; i < ShapeCount; i++)
+            if (ReferenceEquals(Shapes[i], shape)) return ShapeColliders[i];
+        return null;
+    }
+
+    /// <summary>The collider of a shape of this body by shape id (contact keys).</summary>
     public Collider? ColliderOf(ulong shapeId)
     {
         for (int i = 0; i < ShapeCount; i++)
@@ -114,7 +129,18 @@ internal sealed class PhysicsBody
         var orientation = Quaternion.Normalize(rot * FrameRotation);
         Body.Position = PhysicsMath.J(pos);
         Body.Orientation = PhysicsMath.J(orientation);
-        SyncedVersion = t.Version;
+        SyncedStamp = PoseStamp(t);
+    }
+
+    /// <summary>
+    /// Changes whenever the world pose of the transform may have changed: its own version and the sum of its
+    /// ancestors' versions (versions only grow). Unlike the version alone it needs no clean ancestors.
+    /// </summary>
+    public static long PoseStamp(Transform t)
+    {
+        int sum = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) sum += p.Version;
+        return ((long)t.Version << 32) | (uint)sum;
     }
 
     /// <summary>Writes the body's pose to the object's transform (origin, not centre of mass).</summary>
@@ -123,8 +149,37 @@ internal sealed class PhysicsBody
         var o = PhysicsMath.Q(Body.Orientation);
         var rot = FrameRotation.IsIdentity ? o : o * Quaternion.Conjugate(FrameRotation);
         var pos = PhysicsMath.V(Body.Position) - Vector3.Transform(FrameOffset, rot);
-        Transform.SetPositionAndRotation(pos, rot);
+        WrittenPosition = pos;
+        WrittenRotation = rot;
+        var t = Transform;
+        var parent = t.Parent;
+        if (parent is null)
+        {
+            t.SetLocalPositionAndRotation(pos, rot);
+            return;
+        }
+        // One local write instead of separate world position and rotation writes (each inverting the parent);
+        // a parent body written this step gives its new pose without refreshing its transform.
+        Vector3 parentPos;
+        Quaternion parentRot;
+        if (ParentIsDirect && ParentBody is { Written: true } pb)
+        {
+            parentPos = pb.WrittenPosition;
+            parentRot = pb.WrittenRotation;
+        }
+        else
+        {
+            parentPos = parent.Position;
+            parentRot = parent.Rotation;
+        }
+        var inverse = Quaternion.Conjugate(parentRot);
+        var local = Vector3.Transform(pos - parentPos, inverse);
+        var scale = parent.LossyScale;
+        if (scale != Vector3.One) local = new Vector3(SafeDiv(local.X, scale.X), SafeDiv(local.Y, scale.Y), SafeDiv(local.Z, scale.Z));
+        t.SetLocalPositionAndRotation(local, inverse * rot);
     }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     public void ApplyMass()
     {

@@ -17,21 +17,21 @@ internal sealed class PhysicsFilter(PhysicsWorld world) : IBroadPhaseFilter
     /// <summary>Overlapping trigger pairs found in the current step, keyed by collider ids.</summary>
     public readonly List<ulong> TriggerHits = new();
 
+    internal static readonly bool Fast = Environment.GetEnvironmentVariable("PF_FAST") is not null;
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
-        var ca = sa.Collider;
-        var cb = sb.Collider;
-        var pa = ca.Attached;
-        var pb = cb.Attached;
-        if (pa is null || pb is null || ReferenceEquals(pa, pb)) return false;
+        if (Fast) return true;
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
+        if (shapeA.RigidBody?.Tag is not PhysicsBody pa || shapeB.RigidBody?.Tag is not PhysicsBody pb) return true;
+        if (ReferenceEquals(pa, pb)) return false;
+        var ca = pa.ColliderOf(shapeA);
+        var cb = pb.ColliderOf(shapeB);
+        if (ca is null || cb is null) return false;
         if ((_matrix[ca.CachedLayer & 31] & (1u << (cb.CachedLayer & 31))) == 0) return false;
         if (ca.CachedTrigger || cb.CachedTrigger)
         {
             // Triggers sense bodies; two static colliders never report each other.
             if (pa.IsStatic && pb.IsStatic) return false;
-            var shapeA = (RigidBodyShape)proxyA;
-            var shapeB = (RigidBodyShape)proxyB;
             if (JBoundingBox.Disjoint(shapeA.WorldBoundingBox, shapeB.WorldBoundingBox)) return false;
             var ba = pa.Body;
             var bb = pb.Body;

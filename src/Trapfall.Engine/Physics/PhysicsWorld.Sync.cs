@@ -17,46 +17,23 @@ public sealed partial class PhysicsWorld
         _forceBodies.Add(rb);
     }
 
-    /// <summary>Layer changes of objects and matrix changes reach the filter at the step after they happen.</summary>
-    private void PollColliderState()
+    /// <summary>
+    /// Moves Jitter bodies whose transforms were written by game code since the last step (a teleport) and, before a
+    /// step, hands layer changes of objects and matrix changes to the filter.
+    /// </summary>
+    private void SyncTransforms(bool staticAndKinematicOnly, bool pollLayers)
     {
-        bool matrixChanged = _matrixChanged;
-        _matrixChanged = false;
-        PollLayers(_bodies, matrixChanged);
-        PollLayers(_staticBodies, matrixChanged);
-    }
+        bool matrixChanged = pollLayers && _matrixChanged;
+        if (pollLayers) _matrixChanged = false;
 
-    private static void PollLayers(List<PhysicsBody> bodies, bool matrixChanged)
-    {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            if (!body.InSimulation) continue;
-            bool changed = matrixChanged;
-            var colliders = body.ShapeColliders;
-            for (int k = 0; k < body.ShapeCount; k++)
-            {
-                var c = colliders[k];
-                int layer = c.SceneObject.Layer;
-                if (layer == c.CachedLayer) continue;
-                c.CachedLayer = layer;
-                changed = true;
-            }
-            // Existing contacts survive a filter change unless their cache is dropped.
-            if (changed && body.ShapeCount > 0) body.Body.ClearContactCache();
-        }
-    }
-
-    /// <summary>Moves Jitter bodies whose transforms were written by game code since the last step (a teleport).</summary>
-    private void SyncTransforms(bool staticAndKinematicOnly)
-    {
         var statics = _staticBodies;
         for (int i = 0; i < statics.Count; i++)
         {
             var body = statics[i];
             if (!body.InSimulation) continue;
+            if (pollLayers) PollLayers(body, matrixChanged);
             var t = body.Transform;
-            if (t.Version == body.SyncedVersion) continue;
+            if (PhysicsBody.PoseStamp(t) == body.SyncedStamp) continue;
             if (Vector3.Abs(t.LossyScale) != body.BuiltScale)
             {
                 RebuildShapes(body);
@@ -70,8 +47,9 @@ public sealed partial class PhysicsWorld
         {
             var body = bodies[i];
             if (!body.InSimulation) continue;
+            if (pollLayers) PollLayers(body, matrixChanged);
             var t = body.Transform;
-            if (t.Version == body.SyncedVersion) continue;
+            if (PhysicsBody.PoseStamp(t) == body.SyncedStamp) continue;
             if (staticAndKinematicOnly && body.IsDynamic) continue;
             TeleportCount++;
             body.PoseFromTransform();
@@ -82,6 +60,22 @@ public sealed partial class PhysicsWorld
                 body.Body.AngularVelocity = default;
             }
         }
+    }
+
+    private static void PollLayers(PhysicsBody body, bool matrixChanged)
+    {
+        bool changed = matrixChanged;
+        var colliders = body.ShapeColliders;
+        for (int k = 0; k < body.ShapeCount; k++)
+        {
+            var c = colliders[k];
+            int layer = c.SceneObject.Layer;
+            if (layer == c.CachedLayer) continue;
+            c.CachedLayer = layer;
+            changed = true;
+        }
+        // Existing contacts survive a filter change unless their cache is dropped.
+        if (changed && body.ShapeCount > 0) body.Body.ClearContactCache();
     }
 
     /// <summary>Forces, impulses, kinematic moves and sleep requests collected since the last step.</summary>
@@ -187,14 +181,11 @@ public sealed partial class PhysicsWorld
             body.PoseToTransform();
             body.Written = true;
         }
-        // Versions are read once every write is done: writing a parent moves its children's versions.
+        // Stamps are taken once every write is done: writing a parent moves its children's stamps.
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (!body.Written) continue;
-            var t = body.Transform;
-            _ = t.Position;
-            body.SyncedVersion = t.Version;
+            if (body.Written) body.SyncedStamp = PhysicsBody.PoseStamp(body.Transform);
         }
         for (int i = 0; i < _deferredForces.Count; i++) QueueForces(_deferredForces[i]);
         _deferredForces.Clear();
