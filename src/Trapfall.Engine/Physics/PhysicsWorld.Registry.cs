@@ -59,21 +59,25 @@ public sealed partial class PhysicsWorld
         _suppressContactEvents = true;
         try
         {
-            for (int i = 0; i < _queuedColliders.Count; i++)
+            // A new body may claim colliders that were static before: repeat until nothing is left to resolve.
+            while (_queuedColliders.Count > 0 || _queuedBodies.Count > 0)
             {
-                var c = _queuedColliders[i];
-                c.SyncQueued = false;
-                ResolveCollider(c);
-            }
-            _queuedColliders.Clear();
+                for (int i = 0; i < _queuedColliders.Count; i++)
+                {
+                    var c = _queuedColliders[i];
+                    c.SyncQueued = false;
+                    ResolveCollider(c);
+                }
+                _queuedColliders.Clear();
 
-            for (int i = 0; i < _queuedBodies.Count; i++)
-            {
-                var rb = _queuedBodies[i];
-                rb.SyncQueued = false;
-                ResolveBody(rb);
+                for (int i = 0; i < _queuedBodies.Count; i++)
+                {
+                    var rb = _queuedBodies[i];
+                    rb.SyncQueued = false;
+                    ResolveBody(rb);
+                }
+                _queuedBodies.Clear();
             }
-            _queuedBodies.Clear();
 
             for (int i = 0; i < _dirtyBodies.Count; i++)
             {
@@ -172,7 +176,11 @@ public sealed partial class PhysicsWorld
             PurgeTriggerPairs(c);
         }
         c.CachedLayer = c.SceneObject.Layer;
-        if (c.InBuiltShapes && !body.Removed) body.ApplySurface();
+        if (c.InBuiltShapes && !body.Removed)
+        {
+            body.ApplySurface();
+            body.RefreshFilterData();
+        }
     }
 
     private void ResolveStaticCollider(Collider c)
@@ -224,16 +232,11 @@ public sealed partial class PhysicsWorld
         {
             var c = _scratchColliders[i];
             if (!c.IsCreated || c.IsDestroyed || ReferenceEquals(c.Attached, body)) continue;
-            if (FindOwner(c) == rb) QueueColliderNow(c);
+            // Resolved in this same pass: the collider queue is walked by index and may grow.
+            if (FindOwner(c) == rb) QueueCollider(c);
         }
         _scratchColliders.Clear();
         return body;
-    }
-
-    private void QueueColliderNow(Collider c)
-    {
-        // Resolved in this same pass: the collider queue is walked by index and may grow.
-        QueueCollider(c);
     }
 
     private void ResolveBody(RigidBody rb)

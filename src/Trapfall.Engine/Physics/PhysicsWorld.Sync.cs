@@ -24,7 +24,14 @@ public sealed partial class PhysicsWorld
     private void SyncTransforms(bool staticAndKinematicOnly, bool pollLayers)
     {
         bool matrixChanged = pollLayers && _matrixChanged;
-        if (pollLayers) _matrixChanged = false;
+        if (pollLayers)
+        {
+            _matrixChanged = false;
+            // Layers are looked at only when some object changed its layer since the last look.
+            int changes = _host.LayerChanges;
+            pollLayers = matrixChanged || changes != _seenLayerChanges;
+            _seenLayerChanges = changes;
+        }
 
         var statics = _staticBodies;
         for (int i = 0; i < statics.Count; i++)
@@ -43,13 +50,14 @@ public sealed partial class PhysicsWorld
         }
 
         var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PassStamped = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (!body.InSimulation) continue;
             if (pollLayers) PollLayers(body, matrixChanged);
             var t = body.Transform;
-            if (PhysicsBody.PoseStamp(t) == body.SyncedStamp) continue;
+            if (body.StampInPass() == body.SyncedStamp) continue;
             if (staticAndKinematicOnly && body.IsDynamic) continue;
             TeleportCount++;
             body.PoseFromTransform();
@@ -61,6 +69,8 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    private int _seenLayerChanges;
 
     private static void PollLayers(PhysicsBody body, bool matrixChanged)
     {
@@ -74,6 +84,7 @@ public sealed partial class PhysicsWorld
             c.CachedLayer = layer;
             changed = true;
         }
+        if (changed) body.RefreshFilterData();
         // Existing contacts survive a filter change unless their cache is dropped.
         if (changed && body.ShapeCount > 0) body.Body.ClearContactCache();
     }
@@ -172,20 +183,18 @@ public sealed partial class PhysicsWorld
         {
             var body = bodies[i];
             body.Written = false;
+            body.PassStamped = false;
             if (!body.InSimulation) continue;
             var jb = body.Body;
-            bool moving = jb.IsActive && jb.MotionType != MotionType.Static &&
-                          (jb.MotionType == MotionType.Dynamic || body.Owner!.KinematicMoving);
+            var motion = jb.MotionType;
+            bool moving = motion == MotionType.Dynamic || (motion == MotionType.Kinematic && body.Owner!.KinematicMoving);
+            bool parentWritten = body.ParentBody is { Written: true };
             // A child body under a written parent is written too, or it would ride along with the parent.
-            if (!moving && !(body.ParentBody is { Written: true })) continue;
-            body.PoseToTransform();
+            if (!parentWritten && !(moving && jb.IsActive)) continue;
+            if (!body.PoseToTransform(parentWritten)) continue;
             body.Written = true;
-        }
-        // Stamps are taken once every write is done: writing a parent moves its children's stamps.
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            if (body.Written) body.SyncedStamp = PhysicsBody.PoseStamp(body.Transform);
+            // Parents come first, so every write above this body is done and its stamp is final.
+            body.SyncedStamp = body.StampInPass();
         }
         for (int i = 0; i < _deferredForces.Count; i++) QueueForces(_deferredForces[i]);
         _deferredForces.Clear();
