@@ -16,7 +16,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool Interactable
     {
         get => _interactable;
-        set => _interactable = value;
+        set
+        {
+            _interactable = value;
+            // A control switched off gives up the selection.
+            if (!value && SceneObject is not null && SceneObject.Host.EventSystem is { } events && events.CurrentSelectedObject == SceneObject)
+                events.SetSelectedObject(null);
+        }
     }
 
     /// <summary>The graphic tinted by the state (the graphic on the same object unless set).</summary>
