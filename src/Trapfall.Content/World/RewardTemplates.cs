@@ -7,7 +7,7 @@ namespace Trapfall.Content;
 internal static class RewardTemplates
 {
     // A bill in world units: people stand about two units tall.
-    public static readonly Vector3 BillSize = new(0.62f, 0.3f, 0.03f);
+    public static readonly Vector3 BillSize = new(0.72f, 0.36f, 0.035f);
 
     public static readonly Color BillGreen = new(0.30f, 0.72f, 0.36f);
     public static readonly Color BillShade = new(0.16f, 0.46f, 0.24f);
