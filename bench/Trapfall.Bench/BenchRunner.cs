@@ -8,6 +8,7 @@ public static class BenchRunner
         ["frame"] = FrameBench.Run,
         ["store"] = StoreBench.Run,
         ["dispatch"] = DispatchBench.Run,
+        ["rewards"] = RewardsBench.Run,
     };
 
     public static int Run(string[] args)
