@@ -16,7 +16,7 @@ public class Dollar : Component, IPool
 
     [NonSerialized] public RigidBody? rigid;
 
-    private float _delayTime = 1f;
+    [Serialized] private float _delayTime = 1f;
 
     // Made once per bill: every landing reuses them.
     private Action? _returnToPool;
