@@ -9,6 +9,7 @@ public static class BenchRunner
         ["store"] = StoreBench.Run,
         ["dispatch"] = DispatchBench.Run,
         ["rewards"] = RewardsBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Run(string[] args)
