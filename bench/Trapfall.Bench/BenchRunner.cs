@@ -10,6 +10,8 @@ public static class BenchRunner
         ["dispatch"] = DispatchBench.Run,
         ["rewards"] = RewardsBench.Run,
         ["render"] = RenderBench.Run,
+        ["ui-shots"] = UiShotsBench.Run,
+        ["ui-frame"] = UiFrameBench.Run,
     };
 
     public static int Run(string[] args)
