@@ -12,6 +12,7 @@ public static class BenchRunner
         ["render"] = RenderBench.Run,
         ["ui-shots"] = UiShotsBench.Run,
         ["ui-frame"] = UiFrameBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Run(string[] args)
