@@ -11,6 +11,7 @@ public static class BenchRunner
         ["ui-shots"] = UiShotsBench.Run,
         ["ui-frame"] = UiFrameBench.Run,
         ["render"] = RenderBench.Run,
+        ["rewards"] = RewardsBench.Run,
         ["physics"] = PhysicsBench.Run,
     };
 
