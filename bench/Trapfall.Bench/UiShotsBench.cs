@@ -38,7 +38,7 @@ public static class UiShotsBench
         }
         finally
         {
-            GpuTextures.ReleaseAll();
+            Trapfall.Engine.Texture2D.ReleaseAllGpu();
             Raylib.CloseWindow();
         }
     }

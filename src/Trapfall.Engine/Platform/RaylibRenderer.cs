@@ -23,7 +23,12 @@ internal sealed partial class RaylibRenderer : IRenderBackend
     public void RenderFrame(RenderWorld world)
     {
         _frame++;
-        if (_frame % 120 == 0) SweepUnusedMeshes();
+        Texture2D.DrainReleases();
+        if (_frame % 120 == 0)
+        {
+            SweepUnusedMeshes();
+            Texture2D.SweepUnusedGpu();
+        }
         Rlgl.DrawRenderBatchActive();
 
         SortCameras();
@@ -64,6 +69,7 @@ internal sealed partial class RaylibRenderer : IRenderBackend
 
     public void Dispose()
     {
+        Texture2D.ReleaseAllGpu();
         if (!Raylib.IsWindowReady()) return;
         foreach (var gpu in _meshes) Unload(gpu);
         _meshes.Clear();
@@ -77,7 +83,6 @@ internal sealed partial class RaylibRenderer : IRenderBackend
             _instanceCapacity[i] = 0;
         }
         _instanceBuffer = 0;
-        _white?.ReleaseGpu();
     }
 
     private void SortCameras()

@@ -143,6 +143,4 @@ internal sealed partial class UIRuntime : IOverlayDrawer
             }
         }
     }
-
-    private static void ReleaseDrawing() => GpuTextures.ReleaseAll();
 }

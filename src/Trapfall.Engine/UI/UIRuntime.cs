@@ -64,8 +64,6 @@ internal sealed partial class UIRuntime : IEngineSubsystem
         _refreshedFrame = _host.Time.FrameCount;
     }
 
-    void IEngineSubsystem.Shutdown() => ReleaseDrawing();
-
     /// <summary>Sizes canvases, runs layout and writes control state tints.</summary>
     public void Refresh()
     {

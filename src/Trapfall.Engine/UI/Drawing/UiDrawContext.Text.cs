@@ -57,7 +57,7 @@ internal static class UiTextDrawing
             if (face is null || !face.TryGet(g.Codepoint, out var entry) || entry.AtlasRect.Width <= 0f) continue;
             var glyphColor = g.Color is Color run && !effectPass ? UiDrawContext.ToRl(new Color(run.R, run.G, run.B, run.A * color.A)) : fill;
             var atlas = face.Atlas;
-            var tex = GpuTextures.Get(atlas, false);
+            uint tex = atlas.GpuTexture();
             float k = g.Size / face.PixelSize;
             float left = g.X + entry.OffsetX * k;
             float top = g.Baseline + (face.Baseline - entry.OffsetY) * k;
