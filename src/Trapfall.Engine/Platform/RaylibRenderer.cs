@@ -45,7 +45,7 @@ internal sealed partial class RaylibRenderer : IRenderBackend
             DrawOverlays(camera, OverlayStage.Before3D);
             Rlgl.DrawRenderBatchActive();
 
-            _collector.Begin(camera);
+            _collector.Begin(camera, ViewShake.For(_host, camera));
             var renderers = world.Renderers;
             int mask = camera.CullingMask;
             for (int i = 0; i < renderers.Count; i++)

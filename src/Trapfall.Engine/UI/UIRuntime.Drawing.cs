@@ -112,6 +112,8 @@ internal sealed partial class UIRuntime : IOverlayDrawer
     {
         float w = ScreenWidth, h = ScreenHeight;
         int mask = camera.CullingMask;
+        // Labels belong to the world: they shake with the view the meshes are drawn with.
+        var shake = ViewShake.For(_host, camera);
         for (int i = 0; i < _worldLabels.Count; i++)
         {
             var label = _worldLabels[i];
@@ -119,7 +121,7 @@ internal sealed partial class UIRuntime : IOverlayDrawer
             var color = label.Color;
             if (color.A <= 0.002f || label.Text.Length == 0) continue;
             var t = label.Transform;
-            var screen = camera.WorldToScreenPoint(t.Position);
+            var screen = camera.WorldToScreenPoint(t.Position - shake);
             float depth = screen.Z;
             if (depth <= camera.NearClip) continue;
             float pixelsPerUnit = camera.Orthographic

@@ -81,6 +81,14 @@ internal sealed partial class UIRuntime : IEngineSubsystem
         Refresh();
     }
 
+    /// <summary>Whether an enabled canvas draws in front of <paramref name="camera"/>.</summary>
+    internal bool HasCanvasOn(Camera camera)
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].EffectiveCamera == camera) return true;
+        return false;
+    }
+
     /// <summary>Root canvases from the bottom-most to the top-most.</summary>
     internal List<Canvas> SortedRootCanvases()
     {
