@@ -31,7 +31,7 @@ internal sealed partial class RaylibRenderer : IRenderBackend
         }
         Rlgl.DrawRenderBatchActive();
 
-        SortCameras();
+        CameraOrder.Collect(_host, _cameras);
         int drawCalls = 0, instances = 0;
         if (_cameras.Count == 0)
         {
@@ -85,25 +85,6 @@ internal sealed partial class RaylibRenderer : IRenderBackend
         _instanceBuffer = 0;
     }
 
-    private void SortCameras()
-    {
-        _cameras.Clear();
-        foreach (var c in _host.Cameras)
-            if (c.IsActiveAndEnabled) _cameras.Add(c);
-        // Insertion sort: stable, so equal depths keep enable order.
-        for (int i = 1; i < _cameras.Count; i++)
-        {
-            var c = _cameras[i];
-            int j = i - 1;
-            while (j >= 0 && _cameras[j].Depth > c.Depth)
-            {
-                _cameras[j + 1] = _cameras[j];
-                j--;
-            }
-            _cameras[j + 1] = c;
-        }
-    }
-
     private void Clear(Camera camera, RenderWorld world)
     {
         // Depth writes must be on for the clear to reach the depth buffer.
@@ -128,9 +109,7 @@ internal sealed partial class RaylibRenderer : IRenderBackend
     }
 
     private static void SetClearColor(Color c) =>
-        Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-
-    private static byte ToByte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
+        Rlgl.ClearColor(ColorPacking.ToByte(c.R), ColorPacking.ToByte(c.G), ColorPacking.ToByte(c.B), ColorPacking.ToByte(c.A));
 
     private void DrawOverlays(Camera camera, OverlayStage stage)
     {

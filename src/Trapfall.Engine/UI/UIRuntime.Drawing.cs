@@ -24,27 +24,13 @@ internal sealed partial class UIRuntime : IOverlayDrawer
         else
         {
             DrawWorldLabels(ctx, camera);
-            if (IsLastCamera(camera))
+            if (CameraOrder.IsLast(_host, camera))
             {
                 for (int i = 0; i < canvases.Count; i++)
                     if (canvases[i].EffectiveCamera is null) DrawCanvas(ctx, canvases[i]);
             }
         }
         ctx.End();
-    }
-
-    private bool IsLastCamera(Camera camera)
-    {
-        var cameras = _host.Cameras;
-        int index = -1;
-        for (int i = 0; i < cameras.Count; i++) if (cameras[i] == camera) index = i;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            var c = cameras[i];
-            if (c == camera) continue;
-            if (c.Depth > camera.Depth || (c.Depth == camera.Depth && i > index)) return false;
-        }
-        return true;
     }
 
     private void DrawCanvas(UiDrawContext ctx, Canvas canvas)

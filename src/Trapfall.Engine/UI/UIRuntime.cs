@@ -99,18 +99,7 @@ internal sealed partial class UIRuntime : IEngineSubsystem
             var c = _canvases[i];
             if (c.IsRootCanvas) list.Add(c);
         }
-        // Insertion sort: stable, no allocation, a handful of canvases.
-        for (int i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            int j = i - 1;
-            while (j >= 0 && Compare(list[j], item) > 0)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = item;
-        }
+        StableSort.Sort(list, Compare);
         return list;
     }
 

@@ -48,7 +48,7 @@ internal sealed class UiDrawContext
         // t runs from the top of the piece (t0) to its bottom (t1).
         float ct0 = t0 + (piece.YMax - y1) * dt, ct1 = t0 + (piece.YMax - y0) * dt;
         uint tex = texture is null ? Texture2D.White.GpuTexture() : texture.GpuTexture(mipmaps: true);
-        Quad(tex, m.Apply(x0, y1), m.Apply(x0, y0), m.Apply(x1, y0), m.Apply(x1, y1), cu0, ct0, cu1, ct1, ToRl(color));
+        Quad(tex, m.Apply(x0, y1), m.Apply(x0, y0), m.Apply(x1, y0), m.Apply(x1, y1), cu0, ct0, cu1, ct1, ColorPacking.ToRaylib(color));
     }
 
     /// <summary>A screen-aligned quad in pixels.</summary>
@@ -106,7 +106,7 @@ internal sealed class UiDrawContext
         far = MathF.Max(far, Vector2.Distance(center, new Vector2(minX, maxY)));
         far = MathF.Max(far, Vector2.Distance(center, new Vector2(maxX, maxY)));
         PushScissor(minX, minY, maxX - minX, maxY - minY);
-        if (radius < far) Raylib.DrawRing(center, MathF.Max(0f, radius), far + 2f, 0f, 360f, 128, ToRl(color));
+        if (radius < far) Raylib.DrawRing(center, MathF.Max(0f, radius), far + 2f, 0f, 360f, 128, ColorPacking.ToRaylib(color));
         PopScissor();
     }
 
@@ -139,7 +139,4 @@ internal sealed class UiDrawContext
         Raylib.BeginScissorMode(s.X, s.Y, s.W, s.H);
     }
 
-    public static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-
-    private static byte ToByte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
 }
