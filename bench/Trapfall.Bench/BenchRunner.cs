@@ -8,7 +8,6 @@ public static class BenchRunner
         ["frame"] = FrameBench.Run,
         ["store"] = StoreBench.Run,
         ["dispatch"] = DispatchBench.Run,
-        ["ui-shots"] = UiShotsBench.Run,
         ["ui-frame"] = UiFrameBench.Run,
         ["render"] = RenderBench.Run,
         ["rewards"] = RewardsBench.Run,

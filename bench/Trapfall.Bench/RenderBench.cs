@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Trapfall.Engine;
+using Trapfall.Showcase;
 using EngineColor = Trapfall.Engine.Color;
 using EngineMesh = Trapfall.Engine.Mesh;
 using RlColor = Raylib_cs.Color;
@@ -13,8 +14,9 @@ namespace Trapfall.Bench;
 
 /// <summary>
 /// A late-game frame: 150 ragdolls (10 low-poly parts each, a colour per person) and 30 items under
-/// a sky, 540 × 960, vsync off. Drawn through the engine, then as the leanest raylib calls for the
-/// same meshes and matrices (instanced, a per-instance colour buffer). Run under Xvfb.
+/// a sky, with the play screen's full canvas over them, 540 × 960, vsync off. Drawn through the engine,
+/// then with the leanest raylib calls for the same meshes and matrices (instanced, a per-instance colour
+/// buffer) and the same interface drawing on top, so the ratio compares the 3D paths. Run under Xvfb.
 /// </summary>
 public static class RenderBench
 {
@@ -43,7 +45,7 @@ public static class RenderBench
             host.Graphics.Backend = new RaylibRenderer(host);
             scene.BuildEngineScene(host);
             BuildFullCanvas(host);
-            var raw = new RawScene(scene);
+            var raw = new RawScene(scene, () => DrawInterface(host));
 
             for (int i = 0; i < WarmupFrames; i++)
             {
@@ -87,7 +89,7 @@ public static class RenderBench
             raw.Dispose();
 
             double engineMs = Median(engineTimes), rawMs = Median(rawTimes);
-            Console.WriteLine($"{People} ragdolls × {PartsPerPerson} parts + {Items} items, {Width}×{Height}, medians of {MeasuredFrames} frames: " +
+            Console.WriteLine($"{People} ragdolls × {PartsPerPerson} parts + {Items} items + the play screen canvas, {Width}×{Height}, medians of {MeasuredFrames} frames: " +
                               $"engine {engineMs:F2} ms ({host.Graphics.LastDrawCalls} draw calls, {allocated / MeasuredFrames} B allocated per frame), " +
                               $"raw raylib {rawMs:F2} ms");
             Console.WriteLine($"{{\"engine_ms\": {engineMs:F3}, \"raw_ms\": {rawMs:F3}, \"ratio\": {engineMs / rawMs:F3}, \"fps\": {1000.0 / engineMs:F1}}}");
@@ -99,12 +101,23 @@ public static class RenderBench
         }
     }
 
-    /// <summary>
-    /// Seam for the interface toolkit: build the game's full canvas (all windows of the play screen)
-    /// here so the benchmark measures the whole frame once the toolkit exists.
-    /// </summary>
+    /// <summary>The play screen's canvas: money counter, progress bar with marker and stage, three upgrade buttons, settings cog.</summary>
     private static void BuildFullCanvas(EngineHost host)
     {
+        var canvas = ShowcaseCanvas.BuildHud();
+        if (canvas.SceneObject.Host != host) throw new InvalidOperationException("The canvas was built on another host.");
+    }
+
+    /// <summary>The interface as the engine draws it after the last camera, for the raw path.</summary>
+    private static void DrawInterface(EngineHost host)
+    {
+        var camera = host.Cameras[0];
+        var overlays = host.Overlays;
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            overlays[i].DrawOverlay(camera, OverlayStage.Before3D);
+            overlays[i].DrawOverlay(camera, OverlayStage.After3D);
+        }
     }
 
     private static void EngineFrame(EngineHost host)
@@ -283,6 +296,7 @@ public static class RenderBench
             """;
 
         private readonly BenchScene _scene;
+        private readonly Action _drawInterface;
         private readonly RlMesh[] _meshes;
         private readonly uint[] _colorBuffers;
         private readonly Matrix4x4[][] _transforms;
@@ -292,9 +306,10 @@ public static class RenderBench
         private readonly int _viewProjection;
         private int _frame;
 
-        public RawScene(BenchScene scene)
+        public RawScene(BenchScene scene, Action drawInterface)
         {
             _scene = scene;
+            _drawInterface = drawInterface;
             var meshes = new[] { scene.Head, scene.Torso, scene.Limb, scene.Saw, scene.Block, scene.Barrel };
             _meshes = new RlMesh[meshes.Length];
             _colorBuffers = new uint[meshes.Length];
@@ -364,6 +379,8 @@ public static class RenderBench
             }
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthTest();
+            Rlgl.DisableShader();
+            _drawInterface();
             beforePresent?.Invoke();
             Raylib.EndDrawing();
         }

@@ -44,6 +44,8 @@ public static class App
                 Height = options.Height,
                 FrameLimit = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                // The saved frame shows the same moment on every run (with --seed, the same particles too).
+                FixedFrameTime = options.ScreenshotPath is null ? 0f : 1f / 60f,
             };
             return GameWindow.Run(host, window, () => host.LoadSceneNow(scene));
         }

@@ -10,7 +10,7 @@ public sealed record AppOptions
           --headless          run without a window (fixed clock, no drawing, no sound)
           --scene NAME        start in the named scene (e.g. Showcase) instead of the first one
           --frames N          run N frames, then quit
-          --screenshot PATH   with --frames: save the last frame as a PNG file
+          --screenshot PATH   with --frames: save the last frame as a PNG file (the game steps 1/60 s a frame)
           --width W           window (or headless screen) width in pixels, default 540
           --height H          window (or headless screen) height in pixels, default 960
           --data-dir DIR      keep settings and saved files in DIR

@@ -17,4 +17,7 @@ public sealed partial class EngineHost
             return _haptics;
         }
     }
+
+    /// <summary>The haptics layer if anything used it; reading the shake must not create one.</summary>
+    internal HapticsService? HapticsIfCreated => _haptics;
 }

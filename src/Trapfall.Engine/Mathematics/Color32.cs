@@ -39,7 +39,8 @@ public struct Color32 : IEquatable<Color32>
 
     public override readonly string ToString() => $"RGBA({R}, {G}, {B}, {A})";
 
-    private static byte ToByte(float f) => (byte)MathF.Round(FloatMath.Clamp01(f) * 255f);
+    /// <summary>A 0..1 channel as the nearest byte (pixels stored on the CPU).</summary>
+    internal static byte ToByte(float f) => (byte)MathF.Round(FloatMath.Clamp01(f) * 255f);
 
     private static byte Mix(byte a, byte b, float t) => (byte)MathF.Round(a + (b - a) * t);
 }

@@ -63,7 +63,7 @@ public static class GameWindow
                 if (last && options.ScreenshotPath is { } shot) ScreenCapture.Capture(host, shot);
 
                 Raylib.BeginDrawing();
-                host.Frame(Raylib.GetFrameTime());
+                host.Frame(options.FixedFrameTime > 0f ? options.FixedFrameTime : Raylib.GetFrameTime());
                 SavePendingCapture(host.Graphics);
                 Raylib.EndDrawing();
 

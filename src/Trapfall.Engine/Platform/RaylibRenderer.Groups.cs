@@ -17,7 +17,6 @@ internal sealed partial class RaylibRenderer
     private int _currentCull = -1;
     private int _currentDepthWrite = -1;
     private int _lastMaterialKey = -1;
-    private Texture2D? _white;
 
     private void DrawGroups(RenderWorld? world)
     {
@@ -179,7 +178,7 @@ internal sealed partial class RaylibRenderer
                     Texture2D? texture = null;
                     bool found = block is not null && block.Properties.TryGetTexture(u.PropertyId, out texture, out _);
                     if (!found) material.Properties.TryGetTexture(u.PropertyId, out texture, out _);
-                    uint id = (texture ?? White).GpuTexture();
+                    uint id = (texture ?? Texture2D.White).GpuTexture();
                     int unit = slot++;
                     Rlgl.ActiveTextureSlot(unit);
                     Rlgl.EnableTexture(id);
@@ -212,20 +211,6 @@ internal sealed partial class RaylibRenderer
             }
         }
         Rlgl.ActiveTextureSlot(0);
-    }
-
-    private Texture2D White
-    {
-        get
-        {
-            if (_white is null)
-            {
-                _white = new Texture2D(1, 1) { Name = "White" };
-                _white.Fill(Color.White);
-                _white.Apply();
-            }
-            return _white;
-        }
     }
 
     /// <summary>Leaves GL as the 2D batch expects it: blending on, depth off, back faces culled, no program.</summary>

@@ -23,10 +23,15 @@ internal sealed partial class RaylibRenderer : IRenderBackend
     public void RenderFrame(RenderWorld world)
     {
         _frame++;
-        if (_frame % 120 == 0) SweepUnusedMeshes();
+        Texture2D.DrainReleases();
+        if (_frame % 120 == 0)
+        {
+            SweepUnusedMeshes();
+            Texture2D.SweepUnusedGpu();
+        }
         Rlgl.DrawRenderBatchActive();
 
-        SortCameras();
+        CameraOrder.Collect(_host, _cameras);
         int drawCalls = 0, instances = 0;
         if (_cameras.Count == 0)
         {
@@ -40,7 +45,7 @@ internal sealed partial class RaylibRenderer : IRenderBackend
             DrawOverlays(camera, OverlayStage.Before3D);
             Rlgl.DrawRenderBatchActive();
 
-            _collector.Begin(camera);
+            _collector.Begin(camera, ViewShake.For(_host, camera));
             var renderers = world.Renderers;
             int mask = camera.CullingMask;
             for (int i = 0; i < renderers.Count; i++)
@@ -64,6 +69,7 @@ internal sealed partial class RaylibRenderer : IRenderBackend
 
     public void Dispose()
     {
+        Texture2D.ReleaseAllGpu();
         if (!Raylib.IsWindowReady()) return;
         foreach (var gpu in _meshes) Unload(gpu);
         _meshes.Clear();
@@ -77,26 +83,6 @@ internal sealed partial class RaylibRenderer : IRenderBackend
             _instanceCapacity[i] = 0;
         }
         _instanceBuffer = 0;
-        _white?.ReleaseGpu();
-    }
-
-    private void SortCameras()
-    {
-        _cameras.Clear();
-        foreach (var c in _host.Cameras)
-            if (c.IsActiveAndEnabled) _cameras.Add(c);
-        // Insertion sort: stable, so equal depths keep enable order.
-        for (int i = 1; i < _cameras.Count; i++)
-        {
-            var c = _cameras[i];
-            int j = i - 1;
-            while (j >= 0 && _cameras[j].Depth > c.Depth)
-            {
-                _cameras[j + 1] = _cameras[j];
-                j--;
-            }
-            _cameras[j + 1] = c;
-        }
     }
 
     private void Clear(Camera camera, RenderWorld world)
@@ -123,9 +109,7 @@ internal sealed partial class RaylibRenderer : IRenderBackend
     }
 
     private static void SetClearColor(Color c) =>
-        Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-
-    private static byte ToByte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
+        Rlgl.ClearColor(ColorPacking.ToByte(c.R), ColorPacking.ToByte(c.G), ColorPacking.ToByte(c.B), ColorPacking.ToByte(c.A));
 
     private void DrawOverlays(Camera camera, OverlayStage stage)
     {

@@ -23,6 +23,9 @@ public sealed class WindowOptions
     /// <summary>With <see cref="FrameLimit"/>: the last frame is saved to this PNG file.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Seconds each frame advances the game by; 0 uses the measured frame time. Screenshot runs fix it so a frame is the same on every run.</summary>
+    public float FixedFrameTime { get; init; }
+
     /// <summary>Opens the sound device (off for tests and benchmarks that want silence).</summary>
     public bool Audio { get; init; } = true;
 }

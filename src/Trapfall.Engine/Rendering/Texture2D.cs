@@ -40,10 +40,10 @@ public sealed partial class Texture2D
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         int i = Index(x, y);
-        Pixels[i] = ToByte(c.R);
-        Pixels[i + 1] = ToByte(c.G);
-        Pixels[i + 2] = ToByte(c.B);
-        Pixels[i + 3] = ToByte(c.A);
+        Pixels[i] = Color32.ToByte(c.R);
+        Pixels[i + 1] = Color32.ToByte(c.G);
+        Pixels[i + 2] = Color32.ToByte(c.B);
+        Pixels[i + 3] = Color32.ToByte(c.A);
     }
 
     public void Fill(Color c)
@@ -57,7 +57,6 @@ public sealed partial class Texture2D
 
     private int Index(int x, int y) => (Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4;
 
-    private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
 }
 
 public enum TextureFilter

@@ -24,27 +24,13 @@ internal sealed partial class UIRuntime : IOverlayDrawer
         else
         {
             DrawWorldLabels(ctx, camera);
-            if (IsLastCamera(camera))
+            if (CameraOrder.IsLast(_host, camera))
             {
                 for (int i = 0; i < canvases.Count; i++)
                     if (canvases[i].EffectiveCamera is null) DrawCanvas(ctx, canvases[i]);
             }
         }
         ctx.End();
-    }
-
-    private bool IsLastCamera(Camera camera)
-    {
-        var cameras = _host.Cameras;
-        int index = -1;
-        for (int i = 0; i < cameras.Count; i++) if (cameras[i] == camera) index = i;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            var c = cameras[i];
-            if (c == camera) continue;
-            if (c.Depth > camera.Depth || (c.Depth == camera.Depth && i > index)) return false;
-        }
-        return true;
     }
 
     private void DrawCanvas(UiDrawContext ctx, Canvas canvas)
@@ -112,6 +98,8 @@ internal sealed partial class UIRuntime : IOverlayDrawer
     {
         float w = ScreenWidth, h = ScreenHeight;
         int mask = camera.CullingMask;
+        // Labels belong to the world: they shake with the view the meshes are drawn with.
+        var shake = ViewShake.For(_host, camera);
         for (int i = 0; i < _worldLabels.Count; i++)
         {
             var label = _worldLabels[i];
@@ -119,7 +107,7 @@ internal sealed partial class UIRuntime : IOverlayDrawer
             var color = label.Color;
             if (color.A <= 0.002f || label.Text.Length == 0) continue;
             var t = label.Transform;
-            var screen = camera.WorldToScreenPoint(t.Position);
+            var screen = camera.WorldToScreenPoint(t.Position - shake);
             float depth = screen.Z;
             if (depth <= camera.NearClip) continue;
             float pixelsPerUnit = camera.Orthographic
@@ -143,6 +131,4 @@ internal sealed partial class UIRuntime : IOverlayDrawer
             }
         }
     }
-
-    private static void ReleaseDrawing() => GpuTextures.ReleaseAll();
 }

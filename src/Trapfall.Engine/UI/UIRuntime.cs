@@ -64,8 +64,6 @@ internal sealed partial class UIRuntime : IEngineSubsystem
         _refreshedFrame = _host.Time.FrameCount;
     }
 
-    void IEngineSubsystem.Shutdown() => ReleaseDrawing();
-
     /// <summary>Sizes canvases, runs layout and writes control state tints.</summary>
     public void Refresh()
     {
@@ -83,6 +81,14 @@ internal sealed partial class UIRuntime : IEngineSubsystem
         Refresh();
     }
 
+    /// <summary>Whether an enabled canvas draws in front of <paramref name="camera"/>.</summary>
+    internal bool HasCanvasOn(Camera camera)
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].EffectiveCamera == camera) return true;
+        return false;
+    }
+
     /// <summary>Root canvases from the bottom-most to the top-most.</summary>
     internal List<Canvas> SortedRootCanvases()
     {
@@ -93,18 +99,7 @@ internal sealed partial class UIRuntime : IEngineSubsystem
             var c = _canvases[i];
             if (c.IsRootCanvas) list.Add(c);
         }
-        // Insertion sort: stable, no allocation, a handful of canvases.
-        for (int i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            int j = i - 1;
-            while (j >= 0 && Compare(list[j], item) > 0)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = item;
-        }
+        StableSort.Sort(list, Compare);
         return list;
     }
 

@@ -10,42 +10,11 @@ public static class ShowcaseCanvas
     private static readonly Color Ink = new(0.16f, 0.11f, 0.22f);
     private static readonly Color Gold = new(1f, 0.83f, 0.23f);
 
+    /// <summary>The whole showcase: the play screen's display, then the extra pieces (banner, icon row, tip, world label).</summary>
     public static void Build()
     {
-        var canvasObj = new SceneObject("ShowcaseCanvas");
-        var scaler = canvasObj.AddComponent<CanvasScaler>();
-        scaler.MatchWidthOrHeight = 0.5f;
-        var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.Refresh();
+        var canvas = CreateHud(out var animator);
         var root = canvas.RectTransform;
-        var animator = canvasObj.AddComponent<ShowcaseAnimator>();
-
-        // Money counter: a dark pill with the coin and a short number.
-        var money = Box(root, "MoneyBg", new Vector2(0f, 1f), new Vector2(260f, 84f), new Vector2(160f, -70f), IconLibrary.Pill, Panel);
-        Icon(money, "Coin", IconLibrary.Money, new Vector2(72f, 72f), new Vector2(-88f, 0f));
-        var count = Label(money, "Count", "12.5K", 44f, TextAnchor.MiddleLeft, new Vector2(150f, 70f), new Vector2(35f, 0f));
-        count.OutlineWidth = 2.5f;
-        count.OutlineColor = Ink;
-
-        // Settings cog on a round button.
-        var settings = Box(root, "SettingBtn", new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-80f, -70f), IconLibrary.Circle,
-            new Color(0.33f, 0.45f, 0.95f));
-        settings.SceneObject.AddComponent<Button>();
-        Icon(settings, "Cog", IconLibrary.Settings, new Vector2(62f, 62f), Vector2.Zero);
-
-        // Progress bar with a marker riding the end of the fill, and the stage label.
-        var bar = Box(root, "ProgressBg", new Vector2(0.5f, 1f), new Vector2(520f, 40f), new Vector2(0f, -175f), IconLibrary.Pill, Panel);
-        var fill = Box(bar, "ProgressImg", new Vector2(0.5f, 0.5f), new Vector2(508f, 30f), Vector2.Zero, IconLibrary.Pill,
-            new Color(0.35f, 0.88f, 0.4f));
-        fill.SceneObject.GetComponent<Image>()!.Type = ImageType.Filled;
-        var marker = Icon(bar, "FollowRect", IconLibrary.Dot, new Vector2(46f, 46f), Vector2.Zero);
-        marker.SceneObject.GetComponent<Image>()!.Color = Gold;
-        var stage = Label(bar, "StageTxt", "Stage 3", 38f, TextAnchor.MiddleCenter, new Vector2(300f, 50f), new Vector2(0f, 52f));
-        stage.OutlineWidth = 2.5f;
-        stage.OutlineColor = Ink;
-        animator.Fill = fill.SceneObject.GetComponent<Image>();
-        animator.Marker = marker;
-        animator.BarWidth = 508f;
 
         // Title banner with rich text, an inline sprite and a shine sweeping over it.
         var banner = Box(root, "Banner", new Vector2(0.5f, 1f), new Vector2(680f, 150f), new Vector2(0f, -320f), IconLibrary.Rounded,
@@ -87,6 +56,60 @@ public static class ShowcaseCanvas
             TextAnchor.MiddleLeft, new Vector2(430f, 130f), new Vector2(50f, 0f));
         tipText.Color = Ink;
 
+        // Floating money label in the world, rising and fading like a paid hit.
+        var labelObj = new SceneObject("DollarInfo");
+        var worldLabel = labelObj.AddComponent<WorldLabel>();
+        worldLabel.Text = "+<sprite=0>12";
+        worldLabel.FontSize = 0.6f;
+        worldLabel.Color = new Color(0.3f, 1f, 0.3f, 1f);
+        worldLabel.OutlineWidth = 0.05f;
+        worldLabel.OutlineColor = new Color(0.05f, 0.25f, 0.05f);
+        animator.Money = worldLabel;
+    }
+
+    /// <summary>
+    /// The play screen's display alone, the way the game lays it out: money counter with its coin, settings cog,
+    /// progress bar with its marker and stage text, three upgrade buttons with pictures and labels.
+    /// </summary>
+    public static Canvas BuildHud() => CreateHud(out _);
+
+    private static Canvas CreateHud(out ShowcaseAnimator animator)
+    {
+        var canvasObj = new SceneObject("ShowcaseCanvas");
+        var scaler = canvasObj.AddComponent<CanvasScaler>();
+        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.Refresh();
+        var root = canvas.RectTransform;
+        animator = canvasObj.AddComponent<ShowcaseAnimator>();
+
+        // Money counter: a dark pill with the coin and a short number.
+        var money = Box(root, "MoneyBg", new Vector2(0f, 1f), new Vector2(260f, 84f), new Vector2(160f, -70f), IconLibrary.Pill, Panel);
+        Icon(money, "Coin", IconLibrary.Money, new Vector2(72f, 72f), new Vector2(-88f, 0f));
+        var count = Label(money, "Count", "12.5K", 44f, TextAnchor.MiddleLeft, new Vector2(150f, 70f), new Vector2(35f, 0f));
+        count.OutlineWidth = 2.5f;
+        count.OutlineColor = Ink;
+
+        // Settings cog on a round button.
+        var settings = Box(root, "SettingBtn", new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-80f, -70f), IconLibrary.Circle,
+            new Color(0.33f, 0.45f, 0.95f));
+        settings.SceneObject.AddComponent<Button>();
+        Icon(settings, "Cog", IconLibrary.Settings, new Vector2(62f, 62f), Vector2.Zero);
+
+        // Progress bar with a marker riding the end of the fill, and the stage label.
+        var bar = Box(root, "ProgressBg", new Vector2(0.5f, 1f), new Vector2(520f, 40f), new Vector2(0f, -175f), IconLibrary.Pill, Panel);
+        var fill = Box(bar, "ProgressImg", new Vector2(0.5f, 0.5f), new Vector2(508f, 30f), Vector2.Zero, IconLibrary.Pill,
+            new Color(0.35f, 0.88f, 0.4f));
+        fill.SceneObject.GetComponent<Image>()!.Type = ImageType.Filled;
+        var marker = Icon(bar, "FollowRect", IconLibrary.Dot, new Vector2(46f, 46f), Vector2.Zero);
+        marker.SceneObject.GetComponent<Image>()!.Color = Gold;
+        var stage = Label(bar, "StageTxt", "Stage 3", 38f, TextAnchor.MiddleCenter, new Vector2(300f, 50f), new Vector2(0f, 52f));
+        stage.OutlineWidth = 2.5f;
+        stage.OutlineColor = Ink;
+        animator.Fill = fill.SceneObject.GetComponent<Image>();
+        animator.Marker = marker;
+        animator.BarWidth = 508f;
+
         // Upgrade buttons: picture, name, level and price; the last cannot be afforded.
         var buttons = Rect(root, "Buttons", new Vector2(0.5f, 0f), new Vector2(10f, 250f), new Vector2(0f, 170f));
         var buttonRow = buttons.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -97,15 +120,7 @@ public static class ShowcaseCanvas
         UpgradeButton(buttons, "Rate", IconLibrary.Rate, "Level 12", "<sprite=0>3.2K", new Color(0.25f, 0.55f, 0.95f), true);
         UpgradeButton(buttons, "Income", IconLibrary.Income, "Level 9", "<sprite=0>48K", new Color(0.95f, 0.6f, 0.15f), false);
 
-        // Floating money label in the world, rising and fading like a paid hit.
-        var labelObj = new SceneObject("DollarInfo");
-        var worldLabel = labelObj.AddComponent<WorldLabel>();
-        worldLabel.Text = "+<sprite=0>12";
-        worldLabel.FontSize = 0.6f;
-        worldLabel.Color = new Color(0.3f, 1f, 0.3f, 1f);
-        worldLabel.OutlineWidth = 0.05f;
-        worldLabel.OutlineColor = new Color(0.05f, 0.25f, 0.05f);
-        animator.Money = worldLabel;
+        return canvas;
     }
 
     private static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position)

@@ -63,14 +63,27 @@ public class WindowTests
         Assert.True(Screenshot.Near(shot.AtScreen(p.X, p.Y), new Color(0.2f, 0.8f, 0.75f)), $"sphere centre is {shot.AtScreen(p.X, p.Y)}");
     }
 
-    private static Screenshot Render(string scene, int frames)
+    [WindowFact]
+    public void Screenshot_runs_save_the_same_showcase_frame_every_time()
+    {
+        // Interface and world both animate with time: a fixed clock and a seed make the saved frame repeatable.
+        var first = Render(ShowcaseScene.Name, 30, "--seed", "4");
+        var second = Render(ShowcaseScene.Name, 30, "--seed", "4");
+        int differing = 0;
+        for (int y = 0; y < first.Height; y++)
+            for (int x = 0; x < first.Width; x++)
+                if (first[x, y] != second[x, y]) differing++;
+        Assert.Equal(0, differing);
+    }
+
+    private static Screenshot Render(string scene, int frames, params string[] extra)
     {
         var folder = Directory.CreateTempSubdirectory("trapfall-window-").FullName;
         var path = Path.Combine(folder, scene + ".png");
         try
         {
-            var (code, output) = XServer.RunGame("--scene", scene, "--frames", frames.ToString(), "--screenshot", path,
-                "--width", W.ToString(), "--height", H.ToString(), "--data-dir", folder);
+            var (code, output) = XServer.RunGame(["--scene", scene, "--frames", frames.ToString(), "--screenshot", path,
+                "--width", W.ToString(), "--height", H.ToString(), "--data-dir", folder, .. extra]);
             Assert.True(code == 0, $"the game exited with {code}: {output}");
             Assert.True(File.Exists(path), $"no screenshot: {output}");
             return Screenshot.Load(path);

@@ -17,6 +17,19 @@ internal static class XServer
 
     public static (int ExitCode, string Output) RunGame(params string[] args)
     {
+        // Another process's X server coming or going on the same machine can make one start fail to
+        // open the display; a second try tells a real failure from that race.
+        var result = RunGameOnce(args);
+        for (int attempt = 0; attempt < 2 && result.Output.Contains("open display", StringComparison.OrdinalIgnoreCase); attempt++)
+        {
+            Thread.Sleep(500);
+            result = RunGameOnce(args);
+        }
+        return result;
+    }
+
+    private static (int ExitCode, string Output) RunGameOnce(string[] args)
+    {
         var game = Path.Combine(AppContext.BaseDirectory, "Trapfall.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true };

@@ -76,14 +76,17 @@ internal sealed class DrawCollector
 
     public int ItemCount => _itemCount;
 
-    public void Begin(Camera camera)
+    /// <summary>Starts a camera's list; <paramref name="viewOffset"/> moves the drawn view (not the camera) by a world offset.</summary>
+    public void Begin(Camera camera, Vector3 viewOffset = default)
     {
         Camera = camera;
         CameraPosition = camera.Transform.Position;
         CameraRotation = camera.Transform.Rotation;
         CameraForward = camera.Transform.Forward;
         Orthographic = camera.Orthographic;
-        ViewProjection = camera.ViewMatrix * camera.ProjectionMatrix;
+        var view = camera.ViewMatrix;
+        if (viewOffset != Vector3.Zero) view = Matrix4x4.CreateTranslation(-viewOffset) * view;
+        ViewProjection = view * camera.ProjectionMatrix;
         ExtractPlanes(ViewProjection);
         _itemCount = 0;
         _stagedCount = 0;

@@ -1,10 +1,10 @@
 namespace Trapfall.Engine;
 
 /// <summary>Colours as four normalised bytes (R in the lowest byte), the layout of per-instance colours on the GPU.</summary>
-internal static class ColorPacking
+internal static partial class ColorPacking
 {
     public static uint Pack(Color c) =>
-        ToByte(c.R) | (ToByte(c.G) << 8) | (ToByte(c.B) << 16) | (ToByte(c.A) << 24);
+        ToByte(c.R) | ((uint)ToByte(c.G) << 8) | ((uint)ToByte(c.B) << 16) | ((uint)ToByte(c.A) << 24);
 
     public static uint Multiply(uint a, uint b)
     {
@@ -15,5 +15,6 @@ internal static class ColorPacking
         return r | (g << 8) | (bl << 16) | (al << 24);
     }
 
-    private static uint ToByte(float f) => (uint)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
+    /// <summary>A 0..1 channel as a byte, the way colours go to the GPU.</summary>
+    public static byte ToByte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
 }

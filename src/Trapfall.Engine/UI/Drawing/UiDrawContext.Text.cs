@@ -36,7 +36,7 @@ internal static class UiTextDrawing
         float pxPerUnit = m.ScaleY;
         int lastPixelSize = -1;
         FontFace? face = null;
-        RlColor fill = UiDrawContext.ToRl(color);
+        RlColor fill = ColorPacking.ToRaylib(color);
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
@@ -55,9 +55,9 @@ internal static class UiTextDrawing
                 lastPixelSize = pixelSize;
             }
             if (face is null || !face.TryGet(g.Codepoint, out var entry) || entry.AtlasRect.Width <= 0f) continue;
-            var glyphColor = g.Color is Color run && !effectPass ? UiDrawContext.ToRl(new Color(run.R, run.G, run.B, run.A * color.A)) : fill;
+            var glyphColor = g.Color is Color run && !effectPass ? ColorPacking.ToRaylib(new Color(run.R, run.G, run.B, run.A * color.A)) : fill;
             var atlas = face.Atlas;
-            var tex = GpuTextures.Get(atlas, false);
+            uint tex = atlas.GpuTexture();
             float k = g.Size / face.PixelSize;
             float left = g.X + entry.OffsetX * k;
             float top = g.Baseline + (face.Baseline - entry.OffsetY) * k;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlTexture = Raylib_cs.Texture2D;
 
 namespace Trapfall.Engine;
 
@@ -48,19 +47,19 @@ internal sealed class UiDrawContext
         float cu0 = u0 + (x0 - piece.XMin) * du, cu1 = u0 + (x1 - piece.XMin) * du;
         // t runs from the top of the piece (t0) to its bottom (t1).
         float ct0 = t0 + (piece.YMax - y1) * dt, ct1 = t0 + (piece.YMax - y0) * dt;
-        var tex = texture is null ? GpuTextures.White : GpuTextures.Get(texture, true);
-        Quad(tex, m.Apply(x0, y1), m.Apply(x0, y0), m.Apply(x1, y0), m.Apply(x1, y1), cu0, ct0, cu1, ct1, ToRl(color));
+        uint tex = texture is null ? Texture2D.White.GpuTexture() : texture.GpuTexture(mipmaps: true);
+        Quad(tex, m.Apply(x0, y1), m.Apply(x0, y0), m.Apply(x1, y0), m.Apply(x1, y1), cu0, ct0, cu1, ct1, ColorPacking.ToRaylib(color));
     }
 
     /// <summary>A screen-aligned quad in pixels.</summary>
-    public void DrawPixelQuad(RlTexture tex, float x0, float y0, float x1, float y1, float u0, float t0, float u1, float t1, RlColor color) =>
+    public void DrawPixelQuad(uint tex, float x0, float y0, float x1, float y1, float u0, float t0, float u1, float t1, RlColor color) =>
         Quad(tex, new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), u0, t0, u1, t1, color);
 
     /// <summary>Corners top-left, bottom-left, bottom-right, top-right as seen in local space.</summary>
-    public void Quad(RlTexture tex, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float t0, float u1, float t1, RlColor c)
+    public void Quad(uint tex, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float t0, float u1, float t1, RlColor c)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex.Id);
+        Rlgl.SetTexture(tex);
         Rlgl.Begin(QuadsMode);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -107,7 +106,7 @@ internal sealed class UiDrawContext
         far = MathF.Max(far, Vector2.Distance(center, new Vector2(minX, maxY)));
         far = MathF.Max(far, Vector2.Distance(center, new Vector2(maxX, maxY)));
         PushScissor(minX, minY, maxX - minX, maxY - minY);
-        if (radius < far) Raylib.DrawRing(center, MathF.Max(0f, radius), far + 2f, 0f, 360f, 128, ToRl(color));
+        if (radius < far) Raylib.DrawRing(center, MathF.Max(0f, radius), far + 2f, 0f, 360f, 128, ColorPacking.ToRaylib(color));
         PopScissor();
     }
 
@@ -140,7 +139,4 @@ internal sealed class UiDrawContext
         Raylib.BeginScissorMode(s.X, s.Y, s.W, s.H);
     }
 
-    public static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-
-    private static byte ToByte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
 }

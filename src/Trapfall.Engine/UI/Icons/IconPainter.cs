@@ -84,10 +84,10 @@ internal sealed class IconPainter
             float a = _rgba[i * 4 + 3];
             // Stored premultiplied; textures hold straight alpha.
             float inv = a > 1e-6f ? 1f / a : 0f;
-            px[i * 4] = ToByte(_rgba[i * 4] * inv);
-            px[i * 4 + 1] = ToByte(_rgba[i * 4 + 1] * inv);
-            px[i * 4 + 2] = ToByte(_rgba[i * 4 + 2] * inv);
-            px[i * 4 + 3] = ToByte(a);
+            px[i * 4] = Color32.ToByte(_rgba[i * 4] * inv);
+            px[i * 4 + 1] = Color32.ToByte(_rgba[i * 4 + 1] * inv);
+            px[i * 4 + 2] = Color32.ToByte(_rgba[i * 4 + 2] * inv);
+            px[i * 4 + 3] = Color32.ToByte(a);
         }
         tex.Apply();
         return tex;
@@ -104,7 +104,6 @@ internal sealed class IconPainter
         _rgba[i + 3] = a + _rgba[i + 3] * keep;
     }
 
-    private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
 
     // --- signed distance functions (pixels) ---
 

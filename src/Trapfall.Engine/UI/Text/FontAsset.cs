@@ -144,7 +144,7 @@ public sealed class FontAsset
     {
         var textures = new List<Texture2D>(2);
         face.CollectTextures(textures);
-        foreach (var t in textures) GpuTextures.Release(t);
+        foreach (var t in textures) t.ReleaseGpuLater();
     }
 
     private static FontAsset LoadDefault()
