@@ -8,6 +8,8 @@ public static class BenchRunner
         ["frame"] = FrameBench.Run,
         ["store"] = StoreBench.Run,
         ["dispatch"] = DispatchBench.Run,
+        ["ui-shots"] = UiShotsBench.Run,
+        ["ui-frame"] = UiFrameBench.Run,
     };
 
     public static int Run(string[] args)

@@ -8,9 +8,6 @@ namespace Trapfall.Engine;
 /// <summary>Text drawing: glyphs from the atlas rasterised at the on-screen pixel size, snapped to whole pixels when upright.</summary>
 internal static class UiTextDrawing
 {
-    private static readonly Vector2[] Ring8 = MakeRing(8);
-    private static readonly Vector2[] Ring16 = MakeRing(16);
-
     public static void DrawText(this UiDrawContext ctx, TextLayout layout, FontAsset font, SpriteSheet sheet, in Affine2D m, Color color, TextEffects fx)
     {
         var glyphs = layout.Glyphs;
@@ -21,19 +18,19 @@ internal static class UiTextDrawing
         if (fx.ShadowOffset != Vector2.Zero && fx.ShadowColor.A > 0.002f)
         {
             var off = new Vector2(fx.ShadowOffset.X * m.M11 + fx.ShadowOffset.Y * m.M21, fx.ShadowOffset.X * m.M12 + fx.ShadowOffset.Y * m.M22);
-            DrawGlyphs(ctx, glyphs, font, sheet, m, fx.ShadowColor, off, true, fx.TintSprites);
+            DrawGlyphs(ctx, glyphs, font, sheet, m, fx.ShadowColor, off, OutlineRadius(fx, pxPerUnit), true, fx.TintSprites);
         }
-        if (fx.OutlineWidth > 0f && fx.OutlineColor.A > 0.002f)
-        {
-            float r = fx.OutlineWidth * pxPerUnit;
-            var ring = r > 2.5f ? Ring16 : Ring8;
-            for (int i = 0; i < ring.Length; i++) DrawGlyphs(ctx, glyphs, font, sheet, m, fx.OutlineColor, ring[i] * r, true, fx.TintSprites);
-        }
-        DrawGlyphs(ctx, glyphs, font, sheet, m, color, Vector2.Zero, false, fx.TintSprites);
+        int radius = OutlineRadius(fx, pxPerUnit);
+        if (radius > 0) DrawGlyphs(ctx, glyphs, font, sheet, m, fx.OutlineColor, Vector2.Zero, radius, true, fx.TintSprites);
+        DrawGlyphs(ctx, glyphs, font, sheet, m, color, Vector2.Zero, 0, false, fx.TintSprites);
     }
 
+    /// <summary>Outline thickness in whole pixels (grown glyph atlases exist per radius).</summary>
+    private static int OutlineRadius(TextEffects fx, float pxPerUnit) =>
+        fx.OutlineWidth > 0f && fx.OutlineColor.A > 0.002f ? Math.Clamp((int)MathF.Round(fx.OutlineWidth * pxPerUnit), 1, 12) : 0;
+
     private static void DrawGlyphs(UiDrawContext ctx, List<PlacedGlyph> glyphs, FontAsset font, SpriteSheet sheet, in Affine2D m,
-        Color color, Vector2 pixelOffset, bool effectPass, bool tintSprites)
+        Color color, Vector2 pixelOffset, int outline, bool effectPass, bool tintSprites)
     {
         bool upright = m.IsAxisAligned && m.M11 > 0f && m.M22 < 0f;
         float pxPerUnit = m.ScaleY;
@@ -54,6 +51,7 @@ internal static class UiTextDrawing
             if (pixelSize != lastPixelSize)
             {
                 face = font.GetFace(pixelSize);
+                if (outline > 0) face = face.Outline(outline);
                 lastPixelSize = pixelSize;
             }
             if (face is null || !face.TryGet(g.Codepoint, out var entry) || entry.AtlasRect.Width <= 0f) continue;
@@ -72,8 +70,9 @@ internal static class UiTextDrawing
                 var p = m.Apply(left, top) + pixelOffset;
                 float sx = MathF.Round(p.X), sy = MathF.Round(p.Y);
                 float scale = k * pxPerUnit;
-                float pw = MathF.Abs(scale - 1f) < 0.04f ? w : w * scale;
-                float ph = MathF.Abs(scale - 1f) < 0.04f ? h : h * scale;
+                bool exact = MathF.Abs(scale - 1f) < 0.01f;
+                float pw = exact ? w : w * scale;
+                float ph = exact ? h : h * scale;
                 ctx.DrawPixelQuad(tex, sx, sy, sx + pw, sy + ph, u0, t0, u1, t1, glyphColor);
             }
             else
@@ -96,16 +95,5 @@ internal static class UiTextDrawing
         var tex = sprite.Texture;
         var pr = sprite.PixelRect;
         ctx.DrawClippedQuad(tex, m, rect, rect, pr.X / tex.Width, pr.Y / tex.Height, pr.XMax / tex.Width, pr.YMax / tex.Height, c);
-    }
-
-    private static Vector2[] MakeRing(int n)
-    {
-        var ring = new Vector2[n];
-        for (int i = 0; i < n; i++)
-        {
-            float a = i * MathF.Tau / n;
-            ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-        return ring;
     }
 }

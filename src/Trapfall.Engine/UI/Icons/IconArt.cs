@@ -223,9 +223,12 @@ internal static class IconArt
     {
         p.Fill(_ => -10f, q =>
         {
-            float d1 = q.X + (q.Y - 64f) * 0.45f - 58f;
-            float d2 = q.X + (q.Y - 64f) * 0.45f - 84f;
-            float a = 0.85f * MathF.Exp(-(d1 * d1) / (2f * 11f * 11f)) + 0.5f * MathF.Exp(-(d2 * d2) / (2f * 5f * 5f));
+            // Two soft diagonal bands that fade out well before the edges, so a sweep never shows a seam.
+            float d1 = q.X + (q.Y - 64f) * 0.3f - 56f;
+            float d2 = q.X + (q.Y - 64f) * 0.3f - 80f;
+            float a = 0.85f * MathF.Exp(-(d1 * d1) / (2f * 8f * 8f)) + 0.5f * MathF.Exp(-(d2 * d2) / (2f * 4f * 4f));
+            // Faded towards the top and bottom too, so rounded corners of the picture below stay clean.
+            a *= Math.Clamp(MathF.Min(q.X, 128f - q.X) / 8f, 0f, 1f) * Math.Clamp(MathF.Min(q.Y, 128f - q.Y) / 26f, 0f, 1f);
             return new Color(1f, 1f, 1f, Math.Clamp(a, 0f, 1f));
         });
     }

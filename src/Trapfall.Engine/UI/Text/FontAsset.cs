@@ -8,7 +8,7 @@ namespace Trapfall.Engine;
 public sealed class FontAsset
 {
     private const int MetricSize = 64;
-    private const int MaxFaces = 24;
+    private const int MaxFaces = 40;
     private const float FallbackAdvance = 0.6f;
 
     private static readonly Lazy<FontAsset> s_default = new(LoadDefault);
@@ -79,7 +79,7 @@ public sealed class FontAsset
         lock (_lock)
         {
             if (_data is null) return _fallbackFace ??= FontFace.FromDefaultFont(_version);
-            pixelSize = Math.Clamp(pixelSize, 4, 400);
+            pixelSize = Bucket(pixelSize);
             if (_faces.TryGetValue(pixelSize, out var face) && face.Version == _version)
             {
                 face.LastUse = ++_useClock;
@@ -92,6 +92,17 @@ public sealed class FontAsset
             if (_faces.Count > MaxFaces) EvictOldest();
             return face;
         }
+    }
+
+    /// <summary>
+    /// Sizes rasterised: exact up to 32 px, then in steps of 2, 4 and 8 px, so a scale animation
+    /// passes through a few atlases (drawn at most 4 % scaled) instead of one per pixel.
+    /// </summary>
+    internal static int Bucket(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 4, 400);
+        int step = pixelSize <= 32 ? 1 : pixelSize <= 64 ? 2 : pixelSize <= 128 ? 4 : 8;
+        return (pixelSize + step / 2) / step * step;
     }
 
     private void LoadMetrics(List<int> codepoints)
@@ -129,7 +140,12 @@ public sealed class FontAsset
         _faces.Remove(oldestSize);
     }
 
-    private static void Retire(FontFace face) => GpuTextures.Release(face.Atlas);
+    private static void Retire(FontFace face)
+    {
+        var textures = new List<Texture2D>(2);
+        face.CollectTextures(textures);
+        foreach (var t in textures) GpuTextures.Release(t);
+    }
 
     private static FontAsset LoadDefault()
     {

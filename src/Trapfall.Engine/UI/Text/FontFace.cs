@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Trapfall.Engine;
 
 /// <summary>A font rasterised at one pixel size: a glyph atlas (white, coverage in alpha) and each glyph's place in it.</summary>
-internal sealed class FontFace
+internal sealed partial class FontFace
 {
     private const int Padding = 2;
     private readonly Dictionary<int, GlyphEntry> _glyphs;
@@ -46,37 +46,9 @@ internal sealed class FontFace
         try
         {
             int n = codepoints.Length;
-            var order = new int[n];
-            var tallestFirst = new int[n];
-            long area = 0;
-            for (int i = 0; i < n; i++)
-            {
-                order[i] = i;
-                tallestFirst[i] = -infos[i].Image.Height;
-                area += (long)(infos[i].Image.Width + Padding) * (infos[i].Image.Height + Padding);
-            }
-            Array.Sort(tallestFirst, order);
-            int width = 64;
-            while ((long)width * width < area * 1.3) width *= 2;
-
-            // Shelf packing, tallest glyphs first.
-            var places = new (int X, int Y)[n];
-            int x = Padding, y = Padding, shelf = 0;
-            foreach (int i in order)
-            {
-                int w = infos[i].Image.Width, h = infos[i].Image.Height;
-                if (x + w + Padding > width)
-                {
-                    x = Padding;
-                    y += shelf + Padding;
-                    shelf = 0;
-                }
-                places[i] = (x, y);
-                x += w + Padding;
-                shelf = Math.Max(shelf, h);
-            }
-            int height = 16;
-            while (height < y + shelf + Padding) height *= 2;
+            var sizes = new (int W, int H)[n];
+            for (int i = 0; i < n; i++) sizes[i] = (infos[i].Image.Width, infos[i].Image.Height);
+            var (places, width, height) = Pack(sizes);
 
             var atlas = new Texture2D(width, height) { Name = $"glyphs {pixelSize}px" };
             var pixels = atlas.Pixels;
@@ -110,6 +82,42 @@ internal sealed class FontFace
         {
             Raylib.UnloadFontData(infos, codepoints.Length);
         }
+    }
+
+    /// <summary>Shelf packing, tallest first, with padding between bitmaps; sizes of power-of-two atlases.</summary>
+    private static ((int X, int Y)[] Places, int Width, int Height) Pack((int W, int H)[] sizes)
+    {
+        int n = sizes.Length;
+        var order = new int[n];
+        var tallestFirst = new int[n];
+        long area = 0;
+        for (int i = 0; i < n; i++)
+        {
+            order[i] = i;
+            tallestFirst[i] = -sizes[i].H;
+            area += (long)(sizes[i].W + Padding) * (sizes[i].H + Padding);
+        }
+        Array.Sort(tallestFirst, order);
+        int width = 64;
+        while ((long)width * width < area * 1.3) width *= 2;
+        var places = new (int X, int Y)[n];
+        int x = Padding, y = Padding, shelf = 0;
+        foreach (int i in order)
+        {
+            var (w, h) = sizes[i];
+            if (x + w + Padding > width)
+            {
+                x = Padding;
+                y += shelf + Padding;
+                shelf = 0;
+            }
+            places[i] = (x, y);
+            x += w + Padding;
+            shelf = Math.Max(shelf, h);
+        }
+        int height = 16;
+        while (height < y + shelf + Padding) height *= 2;
+        return (places, width, height);
     }
 
     /// <summary>Raylib's built-in 10-pixel font, for machines without any TTF font (needs a window).</summary>
