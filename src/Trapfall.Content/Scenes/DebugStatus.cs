@@ -20,12 +20,12 @@ public sealed class DebugStatus : Component
     public static SceneObject Build()
     {
         var obj = new SceneObject("DebugStatus");
-        obj.Transform.Position = new Vector3(0f, 4.55f, -1f);
+        obj.Transform.Position = new Vector3(0f, 3.95f, -1f);
         var label = obj.AddComponent<WorldLabel>();
-        label.FontSize = 0.34f;
+        label.FontSize = 0.3f;
         label.Color = Color.White;
         label.OutlineColor = new Color(0.1f, 0.12f, 0.2f);
-        label.OutlineWidth = 0.12f;
+        label.OutlineWidth = 0.05f;
         obj.AddComponent<DebugStatus>();
         return obj;
     }

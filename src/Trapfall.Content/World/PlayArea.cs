@@ -6,18 +6,18 @@ namespace Trapfall.Content;
 public static class PlayArea
 {
     /// <summary>The main camera looks along +z at the play plane z = 0.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 0.2f, -10f);
+    public static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
 
-    public const float CameraFieldOfView = 56f;
+    public const float CameraFieldOfView = 50f;
 
     /// <summary>Height of the ground's top surface, where people land.</summary>
-    public const float GroundTop = -3.3f;
+    public const float GroundTop = -2.6f;
 
     public const float GroundHeight = 2.6f;
 
     public const float GroundWidth = 14f;
 
-    public const float GroundDepth = 4f;
+    public const float GroundDepth = 2.4f;
 
     public static Vector3 GroundCentre => new(0f, GroundTop - GroundHeight * 0.5f, 0f);
 }
