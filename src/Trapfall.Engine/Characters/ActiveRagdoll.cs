@@ -6,6 +6,7 @@ namespace Trapfall.Engine;
 /// Switches a jointed body between limp (dead: the rigid bodies below it are simulated) and animated (alive:
 /// the bodies turn kinematic and follow the pose the animator writes). Every time its object comes back into
 /// play the parts return to the pose they were built in, so a pooled body never starts crumpled.
+/// Add it once the body is complete (or build it in a template): the built pose is read when it is created.
 /// </summary>
 [AtMostOnePerObject]
 public sealed class ActiveRagdoll : Component
@@ -18,6 +19,7 @@ public sealed class ActiveRagdoll : Component
     private Quaternion[] _restRotations = Array.Empty<Quaternion>();
     private Animator? _animator;
     private bool _collected;
+    private int _wakeSteps;
 
     /// <summary>Dead (limp) or alive (animated); setting the state it already has costs nothing.</summary>
     public RagdollState State
@@ -70,12 +72,23 @@ public sealed class ActiveRagdoll : Component
     {
         // Back from a pool (or first use): parts start from the built pose; the bodies join the world at rest there.
         ResetPose();
+        _wakeSteps = 2;
     }
 
+    protected internal override void OnFixedUpdate()
+    {
+        if (_wakeSteps == 0) return;
+        _wakeSteps--;
+        // A body that fell asleep before it was parked can come back asleep in mid-air; the first steps back in
+        // the world make sure every part is awake.
+        if (_state == RagdollState.Dead)
+            for (int i = 0; i < _bodies.Length; i++) _bodies[i].WakeUp();
+    }
+
+    // Added before its parts exist (a body built in code), it looks again until it finds some.
     private void EnsureCollected()
     {
         if (_collected) return;
-        _collected = true;
         _bodies = SceneObject.GetComponentsInChildren<RigidBody>(includeInactive: true);
         _parts = new Transform[_bodies.Length];
         _restPositions = new Vector3[_bodies.Length];
@@ -88,6 +101,7 @@ public sealed class ActiveRagdoll : Component
             _restRotations[i] = t.LocalRotation;
         }
         _animator = SceneObject.GetComponentInChildren<Animator>(includeInactive: true);
+        _collected = _bodies.Length > 0;
     }
 
     private void Apply()
