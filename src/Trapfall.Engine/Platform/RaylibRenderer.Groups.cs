@@ -5,11 +5,13 @@ namespace Trapfall.Engine;
 
 internal sealed partial class RaylibRenderer
 {
-    private const int InstanceBufferRing = 3;
+    // Each upload takes the next buffer, so no upload overwrites data a queued draw of this frame still reads.
+    private const int InstanceBufferRing = 6;
 
     private readonly uint[] _instanceBuffers = new uint[InstanceBufferRing];
     private readonly int[] _instanceCapacity = new int[InstanceBufferRing];
     private uint _instanceBuffer;
+    private int _uploads;
     private uint _currentProgram;
     private int _currentBlend = -1;
     private int _currentCull = -1;
@@ -34,7 +36,7 @@ internal sealed partial class RaylibRenderer
         {
             ref readonly var g = ref groups[i];
             var shader = g.Material.Shader;
-            var program = Program(shader);
+            var program = Program(shader, !HasTexture(shader, g.Material, g.Block));
             if (!program.Valid) continue;
             var gpu = Upload(g.Mesh);
             if (gpu is null) continue;
@@ -61,9 +63,23 @@ internal sealed partial class RaylibRenderer
         EndGroups();
     }
 
+    /// <summary>Whether any sampler of the shader has a texture in the material or the block.</summary>
+    private static bool HasTexture(Shader shader, Material material, MaterialPropertyBlock? block)
+    {
+        var uniforms = shader.Uniforms;
+        for (int i = 0; i < uniforms.Length; i++)
+        {
+            if (uniforms[i].Kind != UniformKind.Texture) continue;
+            int id = uniforms[i].PropertyId;
+            if (block is not null && block.Properties.TryGetTexture(id, out var bt, out _) && bt is not null) return true;
+            if (material.Properties.TryGetTexture(id, out var mt, out _) && mt is not null) return true;
+        }
+        return false;
+    }
+
     private unsafe void UploadInstances()
     {
-        int slot = _pass % InstanceBufferRing;
+        int slot = _uploads++ % InstanceBufferRing;
         int needed = _collector.PackedCount;
         if (_instanceCapacity[slot] < needed)
         {
