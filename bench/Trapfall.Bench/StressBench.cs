@@ -22,7 +22,7 @@ public static class StressBench
         Directory.CreateDirectory(data);
         try
         {
-            return Measure(data, args.Length > 1 && args[1] == "alloc");
+            return Array.IndexOf(args, "cycle") >= 0 ? Cycle(data) : Measure(data);
         }
         finally
         {
@@ -36,12 +36,13 @@ public static class StressBench
         }
     }
 
-    private static int Measure(string data, bool sampleAllocations)
+    private static int Measure(string data)
     {
-        using var sampler = sampleAllocations ? new AllocationSampler() : null;
         using var host = new EngineHost(new EngineOptions { Headless = true, Seed = 1, DataDirectory = data });
         GameContent.Register(host);
         PlayerStore.SetInt("Rate", 70);
+        // A player with the spawn rate maxed out is far past the first level, where everyone drops at one point.
+        PlayerStore.SetInt("Level", 20);
         host.LoadSceneNow(GameContent.GameScene);
         host.Step(2);
 
@@ -64,7 +65,6 @@ public static class StressBench
         double worst = 0, total = 0;
         long peopleSum = 0;
         GC.Collect();
-        sampler?.Start();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++)
         {
@@ -78,13 +78,36 @@ public static class StressBench
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
-        sampler?.Print();
         double avg = total / MeasuredFrames;
         long perFrame = bytes / MeasuredFrames;
         long people = peopleSum / MeasuredFrames;
         Console.WriteLine($"{MeasuredFrames} frames: {avg:F3} ms/frame avg, {worst:F2} ms worst, {perFrame} bytes/frame on the main thread, " +
                           $"{people} people in play on average, {driver.Spawned} spawned by bursts, {host.Physics.SimulatedBodyCount} bodies simulated");
         Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": 0}}");
+        return 0;
+    }
+
+    /// <summary>"stress cycle": main-thread bytes of one person taken from the pool, stepped and returned (no landing).</summary>
+    private static int Cycle(string data)
+    {
+        using var host = new EngineHost(new EngineOptions { Headless = true, Seed = 1, DataDirectory = data });
+        GameContent.Register(host);
+        host.LoadSceneNow(GameContent.GameScene);
+        GameManager.Instance.Switch(GameState.Pause);
+        host.Step(2);
+        var people = new Human[50];
+        long before = 0;
+        for (int round = 0; round < 40; round++)
+        {
+            if (round == 10) before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < people.Length; i++)
+                people[i] = ObjectPool.Instance.Instantiate<Human>(Human.DefaultPaths[i % 2], new System.Numerics.Vector3(i * 0.1f - 2.5f, 3f, 0f), System.Numerics.Quaternion.Identity)!;
+            host.Step(3);
+            for (int i = 0; i < people.Length; i++) ObjectPool.Instance.Destory(people[i]);
+            host.Step(3);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"{{\"bytes_per_person_cycle\": {bytes / (30 * people.Length)}}}");
         return 0;
     }
 
