@@ -13,5 +13,7 @@ public static class GameContent
         host.Scenes.Register("Loading", LoadingSceneBuilder.Build);
         host.Scenes.Register("Game", GameSceneBuilder.Build);
         UIRootContent.Register(host);
+        WorldContent.Register(host);
+        GameSceneBuilder.Register(host);
     }
 }
