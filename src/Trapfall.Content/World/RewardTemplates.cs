@@ -7,7 +7,7 @@ namespace Trapfall.Content;
 internal static class RewardTemplates
 {
     // A bill in world units: people stand about two units tall.
-    public static readonly Vector3 BillSize = new(0.72f, 0.36f, 0.035f);
+    public static readonly Vector3 BillSize = new(0.44f, 0.22f, 0.025f);
 
     public static readonly Color BillGreen = new(0.30f, 0.72f, 0.36f);
     public static readonly Color BillShade = new(0.16f, 0.46f, 0.24f);
@@ -44,9 +44,9 @@ internal static class RewardTemplates
     {
         var root = new SceneObject("DollarInfo");
         root.AddComponent<DollarInfo>();
-        var label = Label(root, "Text", 0.7f);
+        var label = Label(root, "Text", 0.5f);
         label.OutlineColor = new Color(0.05f, 0.25f, 0.08f, 1f);
-        label.OutlineWidth = 0.05f;
+        label.OutlineWidth = 0.04f;
         label.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
         label.ShadowOffset = new Vector2(0.03f, -0.04f);
         label.Color = new Color(0f, 0f, 0f, 0f);
