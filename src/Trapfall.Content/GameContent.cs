@@ -14,5 +14,7 @@ public static class GameContent
         host.Scenes.Register("Game", GameSceneBuilder.Build);
         UIRootContent.Register(host);
         ScreenContent.Register(host);
+        WorldContent.Register(host);
+        GameSceneBuilder.Register(host);
     }
 }

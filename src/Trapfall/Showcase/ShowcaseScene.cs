@@ -7,8 +7,10 @@ public static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
-    /// <summary>The 3D half alone, for checking meshes that the interface would cover.</summary>
-    public const string WorldOnlyName = "ShowcaseWorld";
+    /// <summary>The 3D half alone, without the interface in front of it (for pixel checks of the meshes).</summary>
+    public const string WorldName = "ShowcaseWorld";
+
+    public static void BuildWorld() => ShowcaseWorld.Build();
 
     public static void Build()
     {

@@ -46,7 +46,8 @@ public class WindowTests
     [WindowFact]
     public void The_showcase_draws_its_sky_gradient_and_lit_meshes()
     {
-        var shot = Render(ShowcaseScene.WorldOnlyName, 20);
+        // The world alone: the interface half of the showcase covers the sphere.
+        var shot = Render(ShowcaseScene.WorldName, 20);
         Assert.Equal((W, H), (shot.Width, shot.Height));
 
         // The sky: the top colour at the top, lighter further down, towards the bottom colour.
