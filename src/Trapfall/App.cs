@@ -27,6 +27,7 @@ public static class App
             DataDirectory = options.DataDirectory,
             HeadlessScreenWidth = options.Width,
             HeadlessScreenHeight = options.Height,
+            FrameTime = options.Speed / 60f,
         });
         RegisterScenes(host);
         int scene = FindScene(host, options.Scene);
@@ -34,6 +35,12 @@ public static class App
         {
             Console.Error.WriteLine($"There is no scene \"{options.Scene}\".");
             return 2;
+        }
+
+        if (options.Autoplay)
+        {
+            var watched = options.Headless ? null : new WindowOptions { Width = options.Width, Height = options.Height };
+            return Autoplay.AutoplayRun.Run(host, options, scene, watched);
         }
 
         if (!options.Headless)
