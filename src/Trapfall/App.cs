@@ -70,6 +70,7 @@ public static class App
         host.Scenes.Register(ShowcaseScene.WorldName, ShowcaseScene.BuildWorld);
         host.Scenes.Register(RenderProbeScene.Name, RenderProbeScene.Build);
         host.Scenes.Register(RewardsScene.Name, RewardsScene.Build);
+        host.Scenes.Register(ScreensTour.Name, ScreensTour.Build);
     }
 
     private static int FindScene(EngineHost host, string? name)

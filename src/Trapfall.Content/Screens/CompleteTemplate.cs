@@ -70,26 +70,29 @@ internal static class CompleteTemplate
     /// <summary>Bills thrown up from below the banner, tumbling back down, for as long as the screen shows.</summary>
     private static SceneObject Fountain(RectTransform parent)
     {
-        var rt = UiBuild.Rect(parent, "DollarbillFountain", UiBuild.Center, new Vector2(10f, 10f), new Vector2(0f, -40f));
+        var rt = UiBuild.Rect(parent, "DollarbillFountain", UiBuild.Center, new Vector2(10f, 10f), new Vector2(0f, 300f));
+        // The cone throws along the emitter's forward axis: turn it to point up the screen.
+        rt.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
         var ps = rt.SceneObject.AddComponent<ParticleSystem>();
         ps.Main.Duration = 2f;
         ps.Main.Looping = true;
         ps.Main.PlayOnAwake = true;
         ps.Main.SimulationSpace = ParticleSimulationSpace.Local;
-        ps.Main.MaxParticles = 160;
-        ps.Main.StartLifetime = new MinMaxFloat(1.6f, 2.2f);
-        ps.Main.StartSpeed = new MinMaxFloat(900f, 1400f);
-        ps.Main.StartSize = new MinMaxFloat(46f, 66f);
+        ps.Main.MaxParticles = 80;
+        ps.Main.StartLifetime = new MinMaxFloat(1.3f, 1.7f);
+        ps.Main.StartSpeed = new MinMaxFloat(700f, 1000f);
+        ps.Main.StartSize = new MinMaxFloat(34f, 46f);
         ps.Main.StartRotation = new MinMaxFloat(0f, 360f);
         ps.Main.RotationSpeed = new MinMaxFloat(-240f, 240f);
-        ps.Main.GravityModifier = 140f;
-        ps.Emission.RateOverTime = 40f;
-        ps.Emission.Bursts = new[] { new ParticleBurst(0f, new MinMaxFloat(24f, 30f)) };
+        ps.Main.GravityModifier = 130f;
+        ps.Emission.RateOverTime = 12f;
+        ps.Emission.Bursts = new[] { new ParticleBurst(0f, new MinMaxFloat(14f, 18f)) };
         ps.Shape.Shape = ParticleShapeKind.Cone;
-        ps.Shape.Angle = 28f;
-        ps.Shape.Radius = 30f;
+        ps.Shape.Angle = 35f;
+        ps.Shape.Radius = 40f;
+        // Bills fade before they fall over the button.
         ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Gradient = new ParticleGradient(new[] { 0f, 0.8f, 1f },
+        ps.ColorOverLifetime.Gradient = new ParticleGradient(new[] { 0f, 0.55f, 0.85f },
             new[] { Color.White, Color.White, new Color(1f, 1f, 1f, 0f) });
         ps.Material = new Material(Shader.UnlitTransparent) { Name = "Bill", MainTexture = BillTexture.Get() };
         return rt.SceneObject;

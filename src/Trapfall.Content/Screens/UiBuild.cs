@@ -52,7 +52,8 @@ internal static class UiBuild
         var s = IconLibrary.Get(sprite);
         image.Sprite = s;
         image.Type = s.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        image.PreserveAspect = !s.HasBorder;
+        // Pictures keep their proportions; plain fills stretch over their rectangle.
+        image.PreserveAspect = !s.HasBorder && sprite != IconLibrary.White;
         image.Color = color;
         image.RaycastTarget = raycast;
         return image;

@@ -42,6 +42,8 @@ public class CompletePanel : CompletePanelProp
     public void Complete()
     {
         NextBtn.Interactable = false;
+        // The bills settle while the cover rises, so none fly over it.
+        if (DollarbillFountain is not null) DollarbillFountain.Stop();
         var color = Color.FromHsv(Rand.Value, Rand.Value, Rand.Value, 1f);
         var transition = UIManager.Instance.Get<SampleTransitionPanel>();
         if (transition is null)
@@ -79,6 +81,6 @@ public class CompletePanel : CompletePanelProp
     private void StopEffects()
     {
         if (ShinImg is not null) ShinImg.Enabled = false;
-        if (DollarbillFountain is not null) DollarbillFountain.Stop();
+        if (DollarbillFountain is not null) DollarbillFountain.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
     }
 }
