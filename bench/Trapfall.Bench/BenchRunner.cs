@@ -10,6 +10,7 @@ public static class BenchRunner
         ["dispatch"] = DispatchBench.Run,
         ["ui-shots"] = UiShotsBench.Run,
         ["ui-frame"] = UiFrameBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Run(string[] args)

@@ -34,7 +34,7 @@ internal sealed partial class RaylibRenderer
         {
             ref readonly var g = ref groups[i];
             var shader = g.Material.Shader;
-            var program = Program(shader);
+            var program = Program(shader, !HasTexture(shader, g.Material, g.Block));
             if (!program.Valid) continue;
             var gpu = Upload(g.Mesh);
             if (gpu is null) continue;
@@ -59,6 +59,20 @@ internal sealed partial class RaylibRenderer
             DrawInstanced(gpu, g.SubMesh, g.InstanceStart, g.InstanceCount);
         }
         EndGroups();
+    }
+
+    /// <summary>Whether any sampler of the shader has a texture in the material or the block.</summary>
+    private static bool HasTexture(Shader shader, Material material, MaterialPropertyBlock? block)
+    {
+        var uniforms = shader.Uniforms;
+        for (int i = 0; i < uniforms.Length; i++)
+        {
+            if (uniforms[i].Kind != UniformKind.Texture) continue;
+            int id = uniforms[i].PropertyId;
+            if (block is not null && block.Properties.TryGetTexture(id, out var bt, out _) && bt is not null) return true;
+            if (material.Properties.TryGetTexture(id, out var mt, out _) && mt is not null) return true;
+        }
+        return false;
     }
 
     private unsafe void UploadInstances()

@@ -7,25 +7,26 @@ namespace Trapfall.Engine;
 internal sealed partial class RaylibRenderer
 {
     private readonly List<GpuMesh> _meshes = new();
-    private readonly Dictionary<Shader, GpuProgram> _programs = new();
+    private readonly Dictionary<(Shader, bool), GpuProgram> _programs = new();
     private ushort[] _indexScratch = new ushort[1024];
     private uint[] _colorScratch = new uint[1024];
     private Vector3[] _zero3 = new Vector3[1024];
     private Vector2[] _zero2 = new Vector2[1024];
 
-    private GpuProgram Program(Shader shader)
+    private GpuProgram Program(Shader shader, bool untextured)
     {
-        if (_programs.TryGetValue(shader, out var program)) return program;
-        program = Compile(shader);
-        _programs[shader] = program;
+        untextured &= shader.HasUntexturedVariant;
+        if (_programs.TryGetValue((shader, untextured), out var program)) return program;
+        program = Compile(shader, untextured);
+        _programs[(shader, untextured)] = program;
         return program;
     }
 
-    private static unsafe GpuProgram Compile(Shader shader)
+    private static unsafe GpuProgram Compile(Shader shader, bool untextured)
     {
         var program = new GpuProgram();
-        fixed (byte* vs = Utf8(shader.VertexSource))
-        fixed (byte* fs = Utf8(shader.FragmentSource))
+        fixed (byte* vs = Utf8(untextured ? WithDefine(shader.VertexSource) : shader.VertexSource))
+        fixed (byte* fs = Utf8(untextured ? WithDefine(shader.FragmentSource) : shader.FragmentSource))
             program.Id = Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs);
         // On a compile error rlgl falls back to its default program, which would draw garbage.
         program.Valid = program.Id != 0 && program.Id != Rlgl.GetShaderIdDefault();
@@ -50,6 +51,13 @@ internal sealed partial class RaylibRenderer
     }
 
     private static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s + "\0");
+
+    /// <summary>Adds "#define NO_TEXTURES" right after the #version line.</summary>
+    private static string WithDefine(string source)
+    {
+        int line = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') + 1 : 0;
+        return source.Insert(line, "#define NO_TEXTURES\n");
+    }
 
     /// <summary>The mesh's GPU copy, uploaded or refreshed when its data changed; none for an empty mesh.</summary>
     private unsafe GpuMesh? Upload(Mesh mesh)

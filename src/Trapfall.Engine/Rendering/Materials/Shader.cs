@@ -57,6 +57,8 @@ public sealed partial class Shader
         CullBackFaces = cullBackFaces;
         Id = Interlocked.Increment(ref s_nextShaderId);
         Uniforms = ParseUniforms(vertexSource, fragmentSource, defaults);
+        HasUntexturedVariant = fragmentSource.Contains("NO_TEXTURES", StringComparison.Ordinal) ||
+                               vertexSource.Contains("NO_TEXTURES", StringComparison.Ordinal);
     }
 
     public string Name { get; }
@@ -74,6 +76,9 @@ public sealed partial class Shader
     public bool CullBackFaces { get; }
 
     internal int Id { get; }
+
+    /// <summary>The sources test NO_TEXTURES: surfaces with no texture bound get that leaner program.</summary>
+    internal bool HasUntexturedVariant { get; }
 
     /// <summary>The material-driven uniforms of the program, in declaration order.</summary>
     internal ShaderUniform[] Uniforms { get; }

@@ -3,7 +3,8 @@ namespace Trapfall.Engine;
 /// <summary>
 /// GLSL 330 sources of the built-in shaders. Every mesh draw is instanced: the model matrix and the
 /// two surface colours come per instance (locations 9–14), so objects that differ only in colour
-/// share one draw call. Texture rows run from the top, so v is flipped when sampling.
+/// share one draw call. Texture rows run from the top, so v is flipped when sampling. Surfaces
+/// without any texture use a variant compiled with NO_TEXTURES (software GL pays for every fetch).
 /// </summary>
 internal static class ShaderSources
 {
@@ -57,8 +58,12 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef NO_TEXTURES
+            vec4 tex = vec4(1.0);
+        #else
             vec2 uv = fragTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             vec4 tex = texture(_MainTex, vec2(uv.x, 1.0 - uv.y));
+        #endif
             float ndl = dot(normalize(fragNormal), lightDirection);
             float soft = max(_ToonSoftness, 0.001);
             float lit = smoothstep(_ToonThreshold - soft, _ToonThreshold + soft, ndl);
@@ -86,10 +91,13 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef NO_TEXTURES
+            finalColor = fragColor;
+        #else
             vec2 uv = fragTexCoord * _MainTex_ST.xy + _MainTex_ST.zw + _MainScroll.xy * time;
             vec2 nuv = fragTexCoord * _Noise_ST.xy + _Noise_ST.zw + _NoiseScroll.xy * time;
-            vec4 c = fragColor * texture(_MainTex, vec2(uv.x, 1.0 - uv.y)) * texture(_Noise, vec2(nuv.x, 1.0 - nuv.y));
-            finalColor = c;
+            finalColor = fragColor * texture(_MainTex, vec2(uv.x, 1.0 - uv.y)) * texture(_Noise, vec2(nuv.x, 1.0 - nuv.y));
+        #endif
         }
         """;
 
@@ -118,10 +126,11 @@ internal static class ShaderSources
 
         void main()
         {
-            float t = pow(clamp(skyHeight, 0.0, 1.0), max(_Exponent, 0.01));
+            float h = clamp(skyHeight, 0.0, 1.0);
+            float t = _Exponent == 1.0 ? h : pow(h, max(_Exponent, 0.01));
             vec3 c = mix(_BottomColor.rgb, _TopColor.rgb, t);
-            // A little dither keeps the long gradient free of bands.
-            float d = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
+            // Interleaved gradient noise: a cheap dither that keeps the long gradient free of bands.
+            float d = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
             finalColor = vec4(c + d / 255.0, 1.0);
         }
         """;
