@@ -61,6 +61,7 @@ public static class App
         Content.GameContent.Register(host);
         host.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         host.Scenes.Register(RenderProbeScene.Name, RenderProbeScene.Build);
+        host.Scenes.Register(RewardsScene.Name, RewardsScene.Build);
     }
 
     private static int FindScene(EngineHost host, string? name)

@@ -10,7 +10,8 @@ public abstract class UpgradeBase
     private float _value;
     private int _cost;
 
-    private Action<UpgradeBase>? onUpgradeCallback;
+    /// <summary>Listeners called after each purchase.</summary>
+    public Action<UpgradeBase>? onUpgradeCallback;
 
     protected UpgradeBase()
     {

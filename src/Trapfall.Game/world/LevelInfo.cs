@@ -26,6 +26,8 @@ public class LevelInfo : Component, IPool
     /// <summary>Shows the tier index counted from 1 (tier 0 is LV.1).</summary>
     public void SetLevelText(int value)
     {
+        // Callable before the creation step (while a scene loads), so the label may not be found yet.
+        text ??= GetComponentInChildren<WorldLabel>(true);
         if (text is not null) text.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "LV.{0}", value + 1);
     }
 
