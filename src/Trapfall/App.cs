@@ -62,6 +62,7 @@ public static class App
         host.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         host.Scenes.Register(ShowcaseScene.WorldOnlyName, ShowcaseWorld.Build);
         host.Scenes.Register(RenderProbeScene.Name, RenderProbeScene.Build);
+        host.Scenes.Register(RewardsScene.Name, RewardsScene.Build);
     }
 
     private static int FindScene(EngineHost host, string? name)

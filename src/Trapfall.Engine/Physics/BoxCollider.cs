@@ -1,0 +1,42 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Trapfall.Engine;
+
+/// <summary>A box of the given size around a centre, both in the object's local space.</summary>
+public sealed class BoxCollider : Collider
+{
+    [Serialized] private Vector3 _center;
+    [Serialized] private Vector3 _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = Vector3.Abs(value);
+            ShapeChanged();
+        }
+    }
+
+    internal override Vector3 LocalCenter(Vector3 absScale) => _center;
+
+    internal override RigidBodyShape? BuildShape(Vector3 absScale)
+    {
+        var s = _size * absScale;
+        return new ColliderBoxShape(this, SafeSize(s.X), SafeSize(s.Y), SafeSize(s.Z));
+    }
+
+    internal override Bounds ComputeBounds(Vector3 worldCenter, Quaternion worldRotation, Vector3 absScale) =>
+        RotatedBox(worldCenter, worldRotation, _size * absScale * 0.5f);
+}

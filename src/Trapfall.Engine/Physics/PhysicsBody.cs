@@ -1,0 +1,245 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Trapfall.Engine;
+
+/// <summary>
+/// One Jitter body and what maps it to the scene: the rigid body (or the single static collider) it stands for,
+/// its colliders' shapes, and the frame between the object's origin and the body's centre of mass.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private static readonly RigidBodyShape[] NoShapes = Array.Empty<RigidBodyShape>();
+
+    public readonly PhysicsWorld World;
+    public readonly JBody Body;
+    public readonly RigidBody? Owner;
+    public readonly Collider? StaticCollider;
+    public readonly Transform Transform;
+
+    /// <summary>Colliders that belong to this body (owned bodies; static bodies hold their one collider).</summary>
+    public readonly List<Collider> Colliders = new(1);
+
+    /// <summary>Shapes in the world while the body is not parked, and the colliders they were built from.</summary>
+    public RigidBodyShape[] Shapes = NoShapes;
+    public Collider[] ShapeColliders = Array.Empty<Collider>();
+    public int ShapeCount;
+
+    /// <summary>Body pose = object pose · frame (the frame has no scale).</summary>
+    public Vector3 FrameOffset;
+    public Quaternion FrameRotation = Quaternion.Identity;
+
+    public int SyncedVersion = int.MinValue;
+    public bool InSimulation;
+    public bool Parked;
+    public bool ShapesDirty = true;
+    public bool DirtyQueued;
+    public Vector3 BuiltScale;
+    public bool Removed;
+    public int ListIndex = -1;
+    public int Depth;
+    public PhysicsBody? ParentBody;
+    public bool Written;
+
+    /// <summary>Bodies this one never collides with (partners of joints that do not collide).</summary>
+    public PhysicsBody[] Ignored = Array.Empty<PhysicsBody>();
+    public int IgnoredCount;
+    public readonly List<Joint> Joints = new(0);
+
+    private readonly Action<Arbiter> _begin;
+    private readonly Action<Arbiter> _end;
+
+    public PhysicsBody(PhysicsWorld world, RigidBody? owner, Collider? staticCollider)
+    {
+        World = world;
+        Owner = owner;
+        StaticCollider = staticCollider;
+        Transform = owner?.Transform ?? staticCollider!.Transform;
+        Body = world.Jitter.CreateRigidBody();
+        Body.Tag = this;
+        Body.Friction = 0.6f;
+        Body.Restitution = 0f;
+        if (owner is null) Body.MotionType = MotionType.Static;
+        _begin = OnBeginCollide;
+        _end = OnEndCollide;
+        Body.BeginCollide += _begin;
+        Body.EndCollide += _end;
+    }
+
+    public bool IsStatic => Owner is null;
+
+    public bool IsDynamic => Owner is { IsKinematic: false };
+
+    /// <summary>The collider of a shape of this body; compound bodies search their short list.</summary>
+    public Collider? ColliderOf(ulong shapeId)
+    {
+        for (int i = 0; i < ShapeCount; i++)
+            if (Shapes[i].ShapeId == shapeId) return ShapeColliders[i];
+        return null;
+    }
+
+    public bool Ignores(PhysicsBody other)
+    {
+        var list = Ignored;
+        for (int i = 0; i < IgnoredCount; i++)
+            if (ReferenceEquals(list[i], other)) return true;
+        return false;
+    }
+
+    public void AddIgnored(PhysicsBody other)
+    {
+        if (IgnoredCount == Ignored.Length) Array.Resize(ref Ignored, Math.Max(4, IgnoredCount * 2));
+        Ignored[IgnoredCount++] = other;
+    }
+
+    public void RemoveIgnored(PhysicsBody other)
+    {
+        for (int i = 0; i < IgnoredCount; i++)
+        {
+            if (!ReferenceEquals(Ignored[i], other)) continue;
+            Ignored[i] = Ignored[--IgnoredCount];
+            Ignored[IgnoredCount] = null!;
+            return;
+        }
+    }
+
+    /// <summary>Places the Jitter body where the object's transform says.</summary>
+    public void PoseFromTransform()
+    {
+        var t = Transform;
+        var rot = t.Rotation;
+        var pos = t.Position + Vector3.Transform(FrameOffset, rot);
+        var orientation = Quaternion.Normalize(rot * FrameRotation);
+        Body.Position = PhysicsMath.J(pos);
+        Body.Orientation = PhysicsMath.J(orientation);
+        SyncedVersion = t.Version;
+    }
+
+    /// <summary>Writes the body's pose to the object's transform (origin, not centre of mass).</summary>
+    public void PoseToTransform()
+    {
+        var o = PhysicsMath.Q(Body.Orientation);
+        var rot = FrameRotation.IsIdentity ? o : o * Quaternion.Conjugate(FrameRotation);
+        var pos = PhysicsMath.V(Body.Position) - Vector3.Transform(FrameOffset, rot);
+        Transform.SetPositionAndRotation(pos, rot);
+    }
+
+    public void ApplyMass()
+    {
+        if (Owner is null || Removed) return;
+        Body.SetMassInertia(Owner.Mass);
+    }
+
+    public void ApplyDamping()
+    {
+        if (Owner is null) return;
+        float dt = World.StepSeconds;
+        Body.Damping = (DragFactor(Owner.Drag, dt), DragFactor(Owner.AngularDrag, dt));
+    }
+
+    public void ApplyMotionType()
+    {
+        if (Owner is null || Parked) return;
+        var wanted = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (Body.MotionType == wanted) return;
+        Body.MotionType = wanted;
+        if (wanted == MotionType.Kinematic)
+        {
+            Body.Velocity = default;
+            Body.AngularVelocity = default;
+        }
+        Body.SetActivationState(true);
+    }
+
+    public void ApplyAllowedMotion()
+    {
+        if (Owner is null) return;
+        var c = Owner.Constraints;
+        var axes = MotionAxes.All;
+        if ((c & RigidBodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidBodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidBodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidBodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidBodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidBodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        if (Body.AllowedMotion != axes) Body.AllowedMotion = axes;
+    }
+
+    /// <summary>Friction and bounciness of the body: the largest of its colliders' values.</summary>
+    public void ApplySurface()
+    {
+        float friction = 0f, restitution = 0f;
+        for (int i = 0; i < ShapeCount; i++)
+        {
+            var c = ShapeColliders[i];
+            friction = MathF.Max(friction, c.Friction);
+            restitution = MathF.Max(restitution, c.Bounciness);
+        }
+        if (ShapeCount == 0) friction = 0.6f;
+        Body.Friction = friction;
+        Body.Restitution = restitution;
+    }
+
+    /// <summary>Takes the shapes out of the world and makes the body static: it neither moves nor collides.</summary>
+    public void Park()
+    {
+        if (Parked || Removed) return;
+        Parked = true;
+        InSimulation = false;
+        if (Body.Shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (Body.MotionType != MotionType.Static)
+        {
+            Body.Velocity = default;
+            Body.AngularVelocity = default;
+            Body.MotionType = MotionType.Static;
+        }
+    }
+
+    /// <summary>Brings a parked body back at its transform's pose, at rest, with the shapes it had.</summary>
+    public void Unpark()
+    {
+        if (!Parked || Removed) return;
+        Parked = false;
+        PoseFromTransform();
+        for (int i = 0; i < ShapeCount; i++) Body.AddShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+        if (Owner is not null)
+        {
+            Body.MotionType = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            Body.Velocity = default;
+            Body.AngularVelocity = default;
+            Body.SetActivationState(true);
+        }
+        InSimulation = true;
+    }
+
+    public void SetShapes(RigidBodyShape[] shapes, Collider[] colliders, int count)
+    {
+        if (Body.Shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Shapes = shapes;
+        ShapeColliders = colliders;
+        ShapeCount = count;
+        if (!Parked)
+            for (int i = 0; i < count; i++) Body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        ShapesDirty = false;
+        BuiltScale = Vector3.Abs(Transform.LossyScale);
+    }
+
+    private static float DragFactor(float drag, float dt) => drag <= 0f ? 0f : Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        // Both bodies hear of every contact; the first one reports it.
+        if (!ReferenceEquals(arbiter.Body1, Body)) return;
+        World.OnContactBegin(arbiter);
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (!ReferenceEquals(arbiter.Body1, Body)) return;
+        World.OnContactEnd(arbiter);
+    }
+
+    public override string ToString() => $"PhysicsBody({Transform.SceneObject.Name})";
+}

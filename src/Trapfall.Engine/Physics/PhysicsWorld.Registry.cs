@@ -1,0 +1,499 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Trapfall.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> _queuedColliders = new();
+    private readonly List<RigidBody> _queuedBodies = new();
+    private readonly List<Joint> _queuedJoints = new();
+    private readonly List<PhysicsBody> _dirtyBodies = new();
+
+    /// <summary>Bodies of rigid-body components, parents before children (the order poses are written back in).</summary>
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<PhysicsBody> _staticBodies = new();
+    private readonly List<Joint> _joints = new();
+    private readonly List<Collider> _scratchColliders = new();
+
+    private Collider?[] _collidersById = new Collider?[64];
+    private readonly Stack<int> _freeIds = new();
+    private int _nextId = 1;
+    private bool _orderDirty;
+    private bool _structureChanged;
+    private bool _matrixChanged;
+
+    internal void QueueCollider(Collider c)
+    {
+        if (_disposed || c.SyncQueued) return;
+        c.SyncQueued = true;
+        _queuedColliders.Add(c);
+    }
+
+    internal void QueueBody(RigidBody rb)
+    {
+        if (_disposed || rb.SyncQueued) return;
+        rb.SyncQueued = true;
+        _queuedBodies.Add(rb);
+    }
+
+    internal void QueueJoint(Joint j)
+    {
+        if (_disposed || j.SyncQueued) return;
+        j.SyncQueued = true;
+        _queuedJoints.Add(j);
+    }
+
+    internal Collider? ColliderById(int id) => (uint)id < (uint)_collidersById.Length ? _collidersById[id] : null;
+
+    /// <summary>Applies every queued structure change: colliders find their bodies, bodies park or return, joints follow.</summary>
+    private void ProcessQueues()
+    {
+        if (_queuedColliders.Count == 0 && _queuedBodies.Count == 0 && _queuedJoints.Count == 0 && _dirtyBodies.Count == 0)
+            return;
+        _suppressContactEvents = true;
+        try
+        {
+            for (int i = 0; i < _queuedColliders.Count; i++)
+            {
+                var c = _queuedColliders[i];
+                c.SyncQueued = false;
+                ResolveCollider(c);
+            }
+            _queuedColliders.Clear();
+
+            for (int i = 0; i < _queuedBodies.Count; i++)
+            {
+                var rb = _queuedBodies[i];
+                rb.SyncQueued = false;
+                ResolveBody(rb);
+            }
+            _queuedBodies.Clear();
+
+            for (int i = 0; i < _dirtyBodies.Count; i++)
+            {
+                var body = _dirtyBodies[i];
+                if (body.Removed || !body.ShapesDirty) continue;
+                RebuildShapes(body);
+                if (body.InSimulation) body.ApplyMass();
+            }
+            _dirtyBodies.Clear();
+
+            for (int i = 0; i < _queuedJoints.Count; i++)
+            {
+                var j = _queuedJoints[i];
+                j.SyncQueued = false;
+                if (j.IsDestroyed) RemoveJoint(j);
+                else if (!j.Registered)
+                {
+                    j.Registered = true;
+                    _joints.Add(j);
+                }
+                _structureChanged = true;
+            }
+            _queuedJoints.Clear();
+
+            if (_orderDirty) SortBodies();
+            if (_structureChanged)
+            {
+                _structureChanged = false;
+                for (int i = 0; i < _joints.Count; i++) _joints[i].Evaluate(this);
+            }
+        }
+        finally
+        {
+            _suppressContactEvents = false;
+        }
+    }
+
+    private static RigidBody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<RigidBody>();
+            if (rb is not null) return rb;
+        }
+        return null;
+    }
+
+    private void ResolveCollider(Collider c)
+    {
+        if (c.IsDestroyed)
+        {
+            DetachCollider(c);
+            FreeId(c);
+            return;
+        }
+        if (c.PhysicsId == 0) AssignId(c);
+        var owner = FindOwner(c);
+        if (owner is null)
+        {
+            ResolveStaticCollider(c);
+            return;
+        }
+
+        var body = GetOrCreateOwnedBody(owner);
+        if (!ReferenceEquals(c.Attached, body))
+        {
+            DetachCollider(c);
+            c.Attached = body;
+            body.Colliders.Add(c);
+            c.ShapeDirty = true;
+        }
+        RefreshFlags(c, body);
+        bool participating = c.IsActiveAndEnabled;
+        if (c.ShapeDirty || participating != c.InBuiltShapes) MarkShapesDirty(body);
+    }
+
+    private void RefreshFlags(Collider c, PhysicsBody body)
+    {
+        if (c.CachedTrigger != c.IsTrigger)
+        {
+            c.CachedTrigger = c.IsTrigger;
+            if (!body.Removed && body.InSimulation) body.Body.ClearContactCache();
+            PurgeTriggerPairs(c);
+        }
+        c.CachedLayer = c.SceneObject.Layer;
+        if (c.InBuiltShapes && !body.Removed) body.ApplySurface();
+    }
+
+    private void ResolveStaticCollider(Collider c)
+    {
+        var body = c.Attached;
+        if (body is null || !ReferenceEquals(body.StaticCollider, c))
+        {
+            DetachCollider(c);
+            body = new PhysicsBody(this, null, c) { Parked = true };
+            body.ListIndex = _staticBodies.Count;
+            _staticBodies.Add(body);
+            body.Colliders.Add(c);
+            c.Attached = body;
+            c.ShapeDirty = true;
+        }
+        RefreshFlags(c, body);
+        if (!c.IsActiveAndEnabled)
+        {
+            ParkBody(body);
+            return;
+        }
+        if (c.ShapeDirty || body.ShapeCount == 0 || !c.InBuiltShapes) RebuildShapes(body);
+        if (body.Parked)
+        {
+            body.Unpark();
+            _structureChanged = true;
+        }
+        else
+        {
+            body.PoseFromTransform();
+        }
+    }
+
+    private PhysicsBody GetOrCreateOwnedBody(RigidBody rb)
+    {
+        if (rb.Body is { Removed: false } existing) return existing;
+        var body = new PhysicsBody(this, rb, null) { Parked = true };
+        rb.Body = body;
+        body.ListIndex = _bodies.Count;
+        _bodies.Add(body);
+        _orderDirty = true;
+        body.ApplyDamping();
+        body.ApplyAllowedMotion();
+        body.Body.AffectedByGravity = rb.UseGravity;
+
+        // Colliders below that were static (or parts of a body further up) now belong to this one.
+        _scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(true, _scratchColliders);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (!c.IsCreated || c.IsDestroyed || ReferenceEquals(c.Attached, body)) continue;
+            if (FindOwner(c) == rb) QueueColliderNow(c);
+        }
+        _scratchColliders.Clear();
+        return body;
+    }
+
+    private void QueueColliderNow(Collider c)
+    {
+        // Resolved in this same pass: the collider queue is walked by index and may grow.
+        QueueCollider(c);
+    }
+
+    private void ResolveBody(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (rb.IsDestroyed)
+        {
+            if (body is not null && !body.Removed) DestroyBody(body);
+            rb.Body = null;
+            return;
+        }
+        if (!rb.IsActiveAndEnabled)
+        {
+            if (body is not null) ParkBody(body);
+            return;
+        }
+        body ??= GetOrCreateOwnedBody(rb);
+        if (body.ShapesDirty || NeedsRebuild(body)) RebuildShapes(body);
+        bool returning = body.Parked;
+        if (returning)
+        {
+            body.Unpark();
+            body.ApplyMass();
+            body.ApplySurface();
+            _structureChanged = true;
+        }
+        body.Body.AffectedByGravity = rb.UseGravity;
+        body.ApplyMotionType();
+        body.ApplyAllowedMotion();
+        body.ApplyDamping();
+        if (rb.VelocityPending) body.Body.Velocity = PhysicsMath.J(rb.PendingVelocity);
+        if (rb.AngularVelocityPending) body.Body.AngularVelocity = PhysicsMath.J(rb.PendingAngularVelocity);
+        rb.VelocityPending = rb.AngularVelocityPending = false;
+    }
+
+    private static bool NeedsRebuild(PhysicsBody body)
+    {
+        var list = body.Colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.ShapeDirty || c.IsActiveAndEnabled != c.InBuiltShapes) return true;
+        }
+        return false;
+    }
+
+    private void MarkShapesDirty(PhysicsBody body)
+    {
+        if (body.ShapesDirty && body.DirtyQueued) return;
+        body.ShapesDirty = true;
+        if (!body.DirtyQueued)
+        {
+            body.DirtyQueued = true;
+            _dirtyBodies.Add(body);
+        }
+    }
+
+    /// <summary>Takes a body out of the simulation; its messages stop at once.</summary>
+    private void ParkBody(PhysicsBody body)
+    {
+        if (body.Parked || body.Removed) return;
+        for (int i = 0; i < body.ShapeCount; i++)
+        {
+            var c = body.ShapeColliders[i];
+            c.Generation++;
+            PurgeTriggerPairs(c);
+        }
+        body.Park();
+        if (body.Owner is not null) body.Owner.ClearPendingMotion();
+        _structureChanged = true;
+    }
+
+    private void DestroyBody(PhysicsBody body)
+    {
+        if (body.Removed) return;
+        for (int i = 0; i < body.ShapeCount; i++)
+        {
+            var c = body.ShapeColliders[i];
+            c.Generation++;
+            PurgeTriggerPairs(c);
+        }
+        // Jitter drops the body's constraints with it; joints must not touch them again.
+        for (int i = body.Joints.Count - 1; i >= 0; i--) body.Joints[i].ForgetConstraints(this);
+        body.Removed = true;
+        body.InSimulation = false;
+        Jitter.Remove(body.Body);
+
+        var list = body.IsStatic ? _staticBodies : _bodies;
+        int index = body.ListIndex;
+        if (index >= 0 && index < list.Count && ReferenceEquals(list[index], body))
+        {
+            int last = list.Count - 1;
+            list[index] = list[last];
+            list[index].ListIndex = index;
+            list.RemoveAt(last);
+            if (!body.IsStatic) _orderDirty = true;
+        }
+        body.ListIndex = -1;
+
+        // Colliders left behind find a new home (static, or a body further up).
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var c = body.Colliders[i];
+            c.Attached = null;
+            c.InBuiltShapes = false;
+            c.Shape = null;
+            if (!c.IsDestroyed && c.IsCreated && body.Owner is not null) QueueCollider(c);
+        }
+        body.Colliders.Clear();
+        _structureChanged = true;
+    }
+
+    private void DetachCollider(Collider c)
+    {
+        var body = c.Attached;
+        if (body is null) return;
+        c.Attached = null;
+        c.Generation++;
+        PurgeTriggerPairs(c);
+        if (ReferenceEquals(body.StaticCollider, c))
+        {
+            body.Colliders.Clear();
+            DestroyBody(body);
+        }
+        else
+        {
+            body.Colliders.Remove(c);
+            if (!body.Removed) MarkShapesDirty(body);
+        }
+        c.InBuiltShapes = false;
+        c.Shape = null;
+    }
+
+    /// <summary>Builds the Jitter shapes of a body from its participating colliders and places it by its transform.</summary>
+    private void RebuildShapes(PhysicsBody body)
+    {
+        var t = body.Transform;
+        var bodyRot = t.Rotation;
+        var bodyPos = t.Position;
+        var invRot = Quaternion.Conjugate(bodyRot);
+
+        int count = 0;
+        var colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.InBuiltShapes = false;
+            if (c.IsActiveAndEnabled) count++;
+        }
+
+        var shapes = new RigidBodyShape[count];
+        var owners = new Collider[count];
+        var centers = new Vector3[count];
+        var rotations = new Quaternion[count];
+        int n = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.ShapeDirty = false;
+            if (!c.IsActiveAndEnabled) continue;
+            var ct = c.Transform;
+            var scale = Vector3.Abs(ct.LossyScale);
+            var shape = c.BuildShape(scale);
+            if (shape is null) continue;
+            var worldCenter = ct.TransformPoint(c.LocalCenter(scale));
+            centers[n] = Vector3.Transform(worldCenter - bodyPos, invRot);
+            rotations[n] = Quaternion.Normalize(invRot * ct.Rotation * c.ShapeRotation);
+            shapes[n] = shape;
+            owners[n] = c;
+            n++;
+        }
+
+        if (n == 1 || body.IsStatic)
+        {
+            // One shape: the body's frame is the shape's own frame, so the plain shape needs no wrapper.
+            body.FrameOffset = n > 0 ? centers[0] : Vector3.Zero;
+            body.FrameRotation = n > 0 ? rotations[0] : Quaternion.Identity;
+        }
+        else if (n > 1)
+        {
+            // Compound: the body sits at the centre of mass of its solid parts and every part is offset from it.
+            Vector3 com = Vector3.Zero;
+            float total = 0f;
+            for (int pass = 0; pass < 2 && total <= 0f; pass++)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    if (pass == 0 && owners[i].IsTrigger) continue;
+                    shapes[i].CalculateMassInertia(out _, out _, out float mass);
+                    com += centers[i] * mass;
+                    total += mass;
+                }
+            }
+            com = total > 0f ? com / total : Vector3.Zero;
+            body.FrameOffset = com;
+            body.FrameRotation = Quaternion.Identity;
+            for (int i = 0; i < n; i++)
+            {
+                shapes[i] = new ColliderPartShape(owners[i], shapes[i], PhysicsMath.J(centers[i] - com),
+                    PhysicsMath.Matrix(rotations[i]));
+            }
+        }
+        else
+        {
+            body.FrameOffset = Vector3.Zero;
+            body.FrameRotation = Quaternion.Identity;
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            owners[i].Shape = shapes[i];
+            owners[i].InBuiltShapes = true;
+        }
+        if (n < count)
+        {
+            Array.Resize(ref shapes, n);
+            Array.Resize(ref owners, n);
+        }
+        body.SetShapes(shapes, owners, n);
+        body.DirtyQueued = false;
+        if (!body.Parked)
+        {
+            body.PoseFromTransform();
+            body.ApplySurface();
+        }
+        _structureChanged = true;
+    }
+
+    private void SortBodies()
+    {
+        _orderDirty = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            int depth = 0;
+            PhysicsBody? parent = null;
+            for (var t = b.Transform.Parent; t is not null; t = t.Parent)
+            {
+                depth++;
+                if (parent is null && t.SceneObject.GetComponent<RigidBody>() is { Body: { Removed: false } pb }) parent = pb;
+            }
+            b.Depth = depth;
+            b.ParentBody = parent;
+        }
+        _bodies.Sort(DepthOrder.Instance);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].ListIndex = i;
+    }
+
+    private void AssignId(Collider c)
+    {
+        int id = _freeIds.Count > 0 ? _freeIds.Pop() : _nextId++;
+        if (id >= _collidersById.Length) Array.Resize(ref _collidersById, Math.Max(id + 1, _collidersById.Length * 2));
+        _collidersById[id] = c;
+        c.PhysicsId = id;
+    }
+
+    private void FreeId(Collider c)
+    {
+        if (c.PhysicsId == 0) return;
+        _collidersById[c.PhysicsId] = null;
+        _freeIds.Push(c.PhysicsId);
+        c.PhysicsId = 0;
+    }
+
+    private void RemoveJoint(Joint j)
+    {
+        j.Release(this);
+        if (!j.Registered) return;
+        j.Registered = false;
+        _joints.Remove(j);
+    }
+
+    private sealed class DepthOrder : IComparer<PhysicsBody>
+    {
+        public static readonly DepthOrder Instance = new();
+
+        public int Compare(PhysicsBody? a, PhysicsBody? b) => a!.Depth.CompareTo(b!.Depth);
+    }
+}

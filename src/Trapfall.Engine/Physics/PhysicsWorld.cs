@@ -1,0 +1,187 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Trapfall.Engine;
+
+/// <summary>
+/// The physics world of one host: bodies, colliders and joints on Jitter2, stepped once per fixed step.
+/// Before a step it takes in moved transforms and structure changes; after it, it writes poses back to the
+/// transforms and delivers contact and trigger messages on the main thread. Game code sees no Jitter type.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSubsystem
+{
+    private readonly EngineHost _host;
+    private readonly PhysicsFilter _filter;
+    private bool _disposed;
+    private bool _stepping;
+
+    internal readonly World Jitter;
+
+    /// <summary>Row n: the layers layer n collides with (symmetric).</summary>
+    internal readonly uint[] LayerMatrix = new uint[LayerNames.Count];
+
+    internal PhysicsWorld(EngineHost host)
+    {
+        _host = host;
+        Jitter = new World
+        {
+            Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
+            SubstepCount = 1,
+            SolveMode = host.Options.DeterministicPhysics ? SolveMode.Deterministic : SolveMode.Regular,
+        };
+        Array.Fill(LayerMatrix, uint.MaxValue);
+        _filter = new PhysicsFilter(this);
+        Jitter.BroadPhaseFilter = _filter;
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+    }
+
+    /// <summary>Runs after the other subsystems' fixed-step work.</summary>
+    public int Order => 100;
+
+    public Vector3 Gravity
+    {
+        get => PhysicsMath.V(Jitter.Gravity);
+        set => Jitter.Gravity = PhysicsMath.J(value);
+    }
+
+    /// <summary>Velocity iterations of the solver per substep; more holds joints and piles stiffer at a cost.</summary>
+    public int SolverIterations
+    {
+        get => Jitter.SolverIterations.solver;
+        set => Jitter.SolverIterations = (Math.Max(1, value), Jitter.SolverIterations.relaxation);
+    }
+
+    /// <summary>Relaxation iterations per substep (remove the bias velocity added to fix penetration).</summary>
+    public int RelaxationIterations
+    {
+        get => Jitter.SolverIterations.relaxation;
+        set => Jitter.SolverIterations = (Jitter.SolverIterations.solver, Math.Max(0, value));
+    }
+
+    /// <summary>Substeps per physics step.</summary>
+    public int Substeps
+    {
+        get => Jitter.SubstepCount;
+        set => Jitter.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Whether queries report triggers unless a query says otherwise.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Steps on Jitter's worker threads once enough bodies are awake (the game); tests may turn it off.</summary>
+    public bool Multithreaded { get; set; } = true;
+
+    /// <summary>Below this many awake bodies a step runs on the calling thread (waking workers costs more).</summary>
+    public int MultithreadMinimumBodies { get; set; } = 64;
+
+    /// <summary>Reproducible solving: same scene and inputs give the same poses, on any thread count.</summary>
+    public bool Deterministic => Jitter.SolveMode == SolveMode.Deterministic;
+
+    /// <summary>Bodies and static colliders known to the world (parked ones included).</summary>
+    public int BodyCount => _bodies.Count + _staticBodies.Count;
+
+    /// <summary>Bodies taking part in the simulation right now.</summary>
+    public int SimulatedBodyCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in _bodies) if (b.InSimulation) n++;
+            foreach (var b in _staticBodies) if (b.InSimulation) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Shapes in Jitter's broad phase (a leak check for pooling).</summary>
+    internal int ProxyCount => Jitter.DynamicTree.Proxies.Count;
+
+    internal int JitterBodyCount => Jitter.RigidBodies.Count;
+
+    internal int IslandCount => Jitter.Islands.Count;
+
+    internal int ContactCount => new Jitter2.World.SpanData(Jitter).Contacts.Length;
+
+    /// <summary>Internal bookkeeping sizes that must stay flat while objects are pooled.</summary>
+    internal int BookkeepingSize => _queuedColliders.Capacity + _queuedBodies.Capacity + _dirtyBodies.Capacity +
+                                    _forceBodies.Capacity + _events.Capacity + _joints.Count + _freeIds.Count + _nextId;
+
+    internal float StepSeconds => _host.Time.FixedDeltaTime;
+
+    /// <summary>Lets layers a and b collide or not; takes effect at the next step.</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if ((uint)a >= LayerNames.Count || (uint)b >= LayerNames.Count)
+        {
+            Log.Error($"Layer collision {a} × {b}: layers run from 0 to {LayerNames.Count - 1}.");
+            return;
+        }
+        if (collide)
+        {
+            LayerMatrix[a] |= 1u << b;
+            LayerMatrix[b] |= 1u << a;
+        }
+        else
+        {
+            LayerMatrix[a] &= ~(1u << b);
+            LayerMatrix[b] &= ~(1u << a);
+        }
+        _matrixChanged = true;
+    }
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true) => SetLayerCollision(a, b, !ignore);
+
+    public bool GetLayerCollision(int a, int b) =>
+        (uint)a < LayerNames.Count && (uint)b < LayerNames.Count && (LayerMatrix[a] & (1u << b)) != 0;
+
+    /// <summary>The layers that layer collides with, as a mask.</summary>
+    public int GetLayerCollisionMask(int layer) => (uint)layer < LayerNames.Count ? (int)LayerMatrix[layer] : 0;
+
+    void IEngineSubsystem.PhysicsStep(float dt) => Step(dt);
+
+    /// <summary>One physics step: take in changes, solve, write poses back, deliver messages.</summary>
+    internal void Step(float dt)
+    {
+        if (_disposed || dt <= 0f) return;
+        ProcessQueues();
+        if (_bodies.Count == 0 && _staticBodies.Count == 0) return;
+        PollColliderState();
+        SyncTransforms(staticAndKinematicOnly: false);
+        ApplyMotionRequests(dt);
+
+        bool multi = Multithreaded && Jitter.RigidBodies.ActiveCount >= MultithreadMinimumBodies;
+        _stepping = true;
+        try
+        {
+            Jitter.Step(dt, multi);
+        }
+        finally
+        {
+            _stepping = false;
+        }
+
+        WriteBack();
+        CollectTriggerEvents();
+        DeliverEvents();
+        // Changes made by message handlers take effect now, not halfway through the messages.
+        ProcessQueues();
+    }
+
+    /// <summary>Brings the world up to date for a query between steps (structure, static and kinematic poses).</summary>
+    internal void SyncForQuery()
+    {
+        if (_disposed || _stepping || _delivering) return;
+        ProcessQueues();
+        SyncTransforms(staticAndKinematicOnly: true);
+    }
+
+    void IEngineSubsystem.Shutdown()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Jitter.Dispose();
+    }
+
+    internal bool IsDisposed => _disposed;
+}

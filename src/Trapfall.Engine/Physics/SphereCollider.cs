@@ -1,0 +1,39 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Trapfall.Engine;
+
+/// <summary>A sphere around a centre in the object's local space; the largest scale axis scales the radius.</summary>
+public sealed class SphereCollider : Collider
+{
+    [Serialized] private Vector3 _center;
+    [Serialized] private float _radius = 0.5f;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = MathF.Abs(value);
+            ShapeChanged();
+        }
+    }
+
+    internal override Vector3 LocalCenter(Vector3 absScale) => _center;
+
+    internal override RigidBodyShape? BuildShape(Vector3 absScale) =>
+        new ColliderSphereShape(this, SafeSize(_radius * MaxOf(absScale)));
+
+    internal override Bounds ComputeBounds(Vector3 worldCenter, Quaternion worldRotation, Vector3 absScale) =>
+        new(worldCenter, new Vector3(2f * _radius * MaxOf(absScale)));
+}

@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Numerics;
+using TALON.Manager;
+using Trapfall.Engine;
+
+/// <summary>A dollar bill thrown up from a paid hit; it falls, lands and shrinks away.</summary>
+public class Dollar : Component, IPool
+{
+    public const string DefaultPath = "Prefabs/Dollar";
+
+    /// <summary>The upward throw, in newtons over one physics step.</summary>
+    private static readonly Vector3 ThrowForce = new(0f, 150f, 0f);
+
+    private const float ThrowSpread = 30f;
+    private const float ShrinkSeconds = 0.3f;
+
+    [NonSerialized] public RigidBody? rigid;
+
+    private float _delayTime = 1f;
+
+    /// <summary>Seconds between touching the ground and starting to shrink; never below 0.</summary>
+    public float delayTime
+    {
+        get => _delayTime;
+        set => _delayTime = MathF.Max(0f, value);
+    }
+
+    protected override void OnCreated() => rigid = GetComponent<RigidBody>();
+
+    public void Wake() => Transform.LocalScale = Vector3.One;
+
+    public void Recycle()
+    {
+        if (rigid.IsAlive()) rigid!.IsKinematic = true;
+        // A shrink still running belongs to the bill's last life, not to the next one.
+        Transform.KillTweens();
+    }
+
+    /// <summary>A bill from the pool at the position, thrown upwards; none when anything fails.</summary>
+    public static Dollar? CreateDollar(Vector3 position)
+    {
+        try
+        {
+            var dollar = ObjectPool.Instance.Instantiate<Dollar>(DefaultPath, position, Quaternion.Identity);
+            if (dollar is null) return null;
+            var body = dollar.rigid ??= dollar.GetComponent<RigidBody>();
+            if (body is null)
+            {
+                Extend.Warn("Dollar: the bill has no rigid body.");
+                return null;
+            }
+            body.IsKinematic = false;
+            body.AddForce(ThrowForce + Rand.InsideUnitSphere * ThrowSpread, ForceMode.Force);
+            return dollar;
+        }
+        catch (Exception e)
+        {
+            Extend.Warn("Dollar: no bill thrown: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Returns the bill at once (direct) or after it has waited and shrunk; each call starts its own shrink.</summary>
+    public void RecycleDollar(bool direct)
+    {
+        if (direct)
+        {
+            ObjectPool.Instance.Destory(this);
+            return;
+        }
+        if (!SceneObject.ActiveInHierarchy) return;
+        StartRoutine(Shrink());
+    }
+
+    private IEnumerator Shrink()
+    {
+        yield return new WaitSeconds(_delayTime);
+        Transform.TweenScale(Vector3.Zero, ShrinkSeconds).SetEase(Ease.OutBack).OnComplete(ReturnToPool);
+    }
+
+    private void ReturnToPool()
+    {
+        // The first shrink to end returns the bill; a later one finds it parked already.
+        if (!SceneObject.ActiveSelf || IsDestroyed) return;
+        ObjectPool.Instance.Destory(this);
+    }
+}

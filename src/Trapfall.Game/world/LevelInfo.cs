@@ -1,0 +1,35 @@
+using System.Numerics;
+using TALON.Manager;
+using Trapfall.Engine;
+
+/// <summary>The small "LV.n" label that a trap item carries.</summary>
+public class LevelInfo : Component, IPool
+{
+    public const string DefaultPath = "Prefabs/LevelInfo";
+
+    private static readonly Vector3 LocalOffset = new(0f, 0f, -1f);
+
+    [NonSerialized] public WorldLabel? text;
+
+    protected override void OnCreated() => text = GetComponentInChildren<WorldLabel>(true);
+
+    public void Wake() => Transform.LocalScale = Vector3.One;
+
+    public void Recycle()
+    {
+    }
+
+    /// <summary>A label from the pool as a child of the parent, just in front of it.</summary>
+    public static LevelInfo? CreateInfo(Transform parent) =>
+        ObjectPool.Instance.Instantiate<LevelInfo>(DefaultPath, LocalOffset, Quaternion.Identity, parent, Space.Self);
+
+    /// <summary>Shows the tier index counted from 1 (tier 0 is LV.1).</summary>
+    public void SetLevelText(int value)
+    {
+        // Callable before the creation step (while a scene loads), so the label may not be found yet.
+        text ??= GetComponentInChildren<WorldLabel>(true);
+        if (text is not null) text.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "LV.{0}", value + 1);
+    }
+
+    public void RecycleSelf() => ObjectPool.Instance.Destory(this);
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Trapfall.Engine;
+
+namespace Trapfall.Engine.Tests.Physics;
+
+[CollectionDefinition(nameof(SerialPhysics), DisableParallelization = true)]
+public sealed class SerialPhysics;
+
+[Collection(nameof(SerialPhysics))]
+public class ActivationTests
+{
+    [Fact]
+    public void ParkingAndReturningAThousandTimesLeaksNothing()
+    {
+        using var host = PhysicsScene.NewHost();
+        PhysicsScene.Floor();
+        var doll = new TestRagdoll(new Vector3(0f, 1.2f, 0f));
+        var crate = PhysicsScene.Box(new Vector3(2f, 0.5f, 0f));
+        host.Step(30);
+        int bodies = host.Physics.JitterBodyCount, proxies = host.Physics.ProxyCount;
+        int islands = host.Physics.IslandCount, contacts = host.Physics.ContactCount;
+        long before = 0;
+        int bookkeeping = 0;
+
+        for (int i = 0; i < 1000; i++)
+        {
+            doll.Root.SetActive(false);
+            crate.SceneObject.SetActive(false);
+            host.Step(1);
+            Assert.Equal(proxies - 12, host.Physics.ProxyCount);
+            doll.Root.Transform.Position = new Vector3((i % 7) * 0.1f, 1.2f, 0f);
+            doll.Root.SetActive(true);
+            crate.SceneObject.SetActive(true);
+            host.Step(1);
+            if (i == 100)
+            {
+                bookkeeping = host.Physics.BookkeepingSize;
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                before = GC.GetTotalMemory(true);
+            }
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long after = GC.GetTotalMemory(true);
+
+        Assert.Equal(bodies, host.Physics.JitterBodyCount);
+        Assert.Equal(proxies, host.Physics.ProxyCount);
+        Assert.Equal(bookkeeping, host.Physics.BookkeepingSize);
+        Assert.True(host.Physics.IslandCount <= islands + 1);
+        Assert.True(host.Physics.ContactCount <= contacts + 8);
+        Assert.True(after - before < 256 * 1024, $"grew by {after - before} bytes");
+        // Joints came back with the bodies.
+        Assert.All(doll.Sockets, j => Assert.True(j.IsActing));
+        host.Step(60);
+        Assert.True(doll.Parts[0].Transform.Position.Y < 1f);
+    }
+
+    [Fact]
+    public void DestroyedBodiesAndCollidersLeaveTheWorld()
+    {
+        using var host = PhysicsScene.NewHost();
+        PhysicsScene.Floor();
+        var doll = new TestRagdoll(new Vector3(0f, 1.2f, 0f));
+        var wall = PhysicsScene.StaticBox<BoxCollider>(new Vector3(3f, 1f, 0f), Vector3.One);
+        host.Step(5);
+        int bodies = host.Physics.JitterBodyCount;
+        doll.Root.Destroy();
+        wall.SceneObject.Destroy();
+        host.Step(2);
+        Assert.Equal(bodies - 12, host.Physics.JitterBodyCount);
+        Assert.Equal(1, host.Physics.ProxyCount);
+        Assert.Empty(Trapfall.Engine.Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 2f, LayerMask.Of(LayerNames.Human)));
+    }
+
+    [Fact]
+    public void InstantiatedCopiesSimulateOnTheirOwn()
+    {
+        using var host = PhysicsScene.NewHost();
+        PhysicsScene.Floor();
+        host.Resources.RegisterTemplate("Prefabs/Crate", () =>
+        {
+            var o = new SceneObject("crate");
+            o.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+            var rb = o.AddComponent<RigidBody>();
+            rb.Mass = 3f;
+            rb.Constraints = RigidBodyConstraints.FreezePositionZ;
+            return o;
+        });
+        var template = host.Resources.Load<SceneObject>("Prefabs/Crate")!;
+        var a = SceneObject.Instantiate(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        var b = SceneObject.Instantiate(template, new Vector3(3f, 4f, 0f), Quaternion.Identity);
+        host.Step(120);
+        Assert.InRange(a.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.InRange(b.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.Equal(3f, b.GetComponent<RigidBody>()!.Mass);
+        Assert.Equal(RigidBodyConstraints.FreezePositionZ, b.GetComponent<RigidBody>()!.Constraints);
+        Assert.Equal(Vector3.Zero, template.Transform.Position);
+    }
+}
