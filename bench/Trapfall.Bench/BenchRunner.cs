@@ -11,6 +11,7 @@ public static class BenchRunner
         ["ui-shots"] = UiShotsBench.Run,
         ["ui-frame"] = UiFrameBench.Run,
         ["render"] = RenderBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Run(string[] args)
