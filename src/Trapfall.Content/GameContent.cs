@@ -13,5 +13,6 @@ public static class GameContent
         host.Scenes.Register("Loading", LoadingSceneBuilder.Build);
         host.Scenes.Register("Game", GameSceneBuilder.Build);
         UIRootContent.Register(host);
+        GameSceneBuilder.Register(host);
     }
 }
