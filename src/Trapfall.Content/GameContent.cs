@@ -11,8 +11,9 @@ public static class GameContent
     public static void Register(EngineHost host)
     {
         host.Scenes.Register("Loading", LoadingSceneBuilder.Build);
-        host.Scenes.Register("Game", GameSceneBuilder.Build);
+        ItemFlowContent.ExtendGameScene(host, "Game", GameSceneBuilder.Build);
         UIRootContent.Register(host);
         GameSceneBuilder.Register(host);
+        ItemFlowContent.Register(host);
     }
 }

@@ -410,7 +410,11 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
         return true;
     }
 
-    public static string VectorToString(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:F2}, {1:F2}, {2:F2})", v.X, v.Y, v.Z);
+    public static string VectorToString(Vector3 v) =>
+        string.Format(CultureInfo.InvariantCulture, "({0:F2}, {1:F2}, {2:F2})", Tidy(v.X), Tidy(v.Y), Tidy(v.Z));
+
+    // Rounded first, and -0 made 0, so a hair below zero is written "0.00", not "-0.00".
+    private static float Tidy(float value) => MathF.Round(value, 2) + 0f;
 
     // Each angle from 0 to below 360, also after rounding to two decimals.
     private static Vector3 NormalizedEuler(Vector3 euler) => new(Angle(euler.X), Angle(euler.Y), Angle(euler.Z));
