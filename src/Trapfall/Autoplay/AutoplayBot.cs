@@ -24,6 +24,8 @@ public sealed class AutoplayBot : Component
     private long _hits;
     private bool _listening;
     private int _lastProgress;
+    private ItemDrag? _assist;
+    private bool _assistWarned;
 
     /// <summary>Rewards paid so far (hits and landings).</summary>
     public long Hits => _hits;
@@ -40,6 +42,7 @@ public sealed class AutoplayBot : Component
             _listening = true;
             LevelProgressManager.Instance.RegistOnProgressChangeAction(CountReward);
         }
+        HandOverAssistedPick(host);
         if (host.Input.HasQueuedInput || GameTime.Time < _nextThink) return;
         _nextThink = GameTime.Time + ThinkInterval;
 
@@ -111,6 +114,35 @@ public sealed class AutoplayBot : Component
         input.QueuePointerDown(p);
         input.QueuePointerUp(p);
         Presses[name] = Presses.GetValueOrDefault(name) + 1;
+    }
+
+    /// <summary>
+    /// The next press picks this item even where the drag driver's ray meets something in front of it (a waiting
+    /// point inside the ground's front): the driver is handed the item and then drives the drag as usual.
+    /// </summary>
+    public void AssistNextPick(ItemDrag? drag)
+    {
+        _assist = drag;
+        if (drag is null || _assistWarned) return;
+        _assistWarned = true;
+        Log.Warn("Autoplay: the waiting item cannot be reached by the pointer's ray; the bot hands it to the drag driver.");
+    }
+
+    private void HandOverAssistedPick(EngineHost host)
+    {
+        if (_assist is null || !host.Input.PointerHeld) return;
+        var driver = Camera.Main?.GetComponent<CameraDragBehaviour>();
+        if (driver is null || !_assist.IsAlive())
+        {
+            _assist = null;
+            return;
+        }
+        if (driver.dragObject is null)
+        {
+            driver.dragObject = _assist;
+            _assist.OnDragDown();
+        }
+        _assist = null;
     }
 
     /// <summary>A drag from one screen point to another over a few frames.</summary>

@@ -1,14 +1,146 @@
+using System.Numerics;
+using Trapfall.Engine;
+
 namespace Trapfall.Autoplay;
 
-/// <summary>The bot's handling of trap items: placing bought items and merging equal tiers.</summary>
+/// <summary>
+/// The bot's handling of trap items through the drag driver: a waiting item is dragged to a free spot of the play
+/// area, and two placed items of one tier are dragged onto each other.
+/// </summary>
 internal static class AutoplayItems
 {
-    /// <summary>Takes one item action; false when there was nothing to do.</summary>
-    public static bool Step(AutoplayBot bot) => false;
+    /// <summary>Spots lie in this part of the screen (fractions of width and height): the middle of the fall, above the buttons.</summary>
+    private const float Left = 0.2f, Right = 0.8f, Low = 0.34f, High = 0.72f;
 
-    /// <summary>Whether buying another item is worth its price now.</summary>
-    public static bool WantsItem(int price, UpgradeButton? alternative) => true;
+    private const int Columns = 3, Rows = 4;
+
+    /// <summary>World distance within which a spot counts as taken.</summary>
+    private const float Clearance = 1.1f;
+
+    /// <summary>
+    /// Where a waiting item is taken: its upper front edge. The waiting point sits so low that a ray to the item's
+    /// middle meets the ground's front face first.
+    /// </summary>
+    private static readonly Vector3 WaitingGrip = new(0f, 0.28f, -0.45f);
+
+    private static readonly List<ItemBase> s_placed = new();
+    private static ItemManager? s_manager;
+
+    /// <summary>Takes one item action; false when there was nothing to do.</summary>
+    public static bool Step(AutoplayBot bot)
+    {
+        var manager = Manager();
+        var camera = CameraExtend.MainCamera;
+        if (manager is null || camera is null) return false;
+        CollectPlaced();
+
+        // Equal tiers first: a merge frees a spot and pays more per hit.
+        for (int i = 0; i < s_placed.Count; i++)
+        {
+            for (int j = i + 1; j < s_placed.Count; j++)
+            {
+                var a = s_placed[i];
+                var b = s_placed[j];
+                if (a.id != b.id || a.id >= manager.MaxLevel) continue;
+                bot.Drag(Screen(camera, a.Transform.Position), Screen(camera, b.Transform.Position));
+                return true;
+            }
+        }
+
+        var waiting = Waiting(manager);
+        if (waiting is null) return false;
+        // Still sliding up from the bottom of the screen.
+        if (Vector3.Distance(waiting.Transform.Position, ItemManager.CreatePosition) > 0.05f) return true;
+        if (FreeSpot(camera) is not { } spot) return false;
+        var from = Screen(camera, waiting.Transform.Position + WaitingGrip);
+        bot.Drag(from, spot);
+        if (!PickReaches(camera, from, waiting)) bot.AssistNextPick(waiting.GetComponentInChildren<ItemDrag>());
+        return true;
+    }
+
+    /// <summary>Another item is worth buying while nothing waits and there is a spot for it (or a partner to merge with).</summary>
+    public static bool WantsItem(int price, UpgradeButton? alternative)
+    {
+        var manager = Manager();
+        var camera = CameraExtend.MainCamera;
+        if (manager is null || camera is null) return false;
+        if (Waiting(manager) is not null || manager.waitCount > 0) return false;
+        CollectPlaced();
+        return FreeSpot(camera) is not null;
+    }
 
     /// <summary>Placed and waiting items by tier.</summary>
-    public static List<int> CountPerTier() => new();
+    public static List<int> CountPerTier()
+    {
+        var counts = new List<int>();
+        var manager = Manager();
+        if (manager is null) return counts;
+        for (int i = 0; i <= manager.MaxLevel; i++) counts.Add(0);
+        foreach (var item in SceneObject.FindObjectsOfType<ItemBase>())
+            if (item.id >= 0 && item.id < counts.Count) counts[item.id]++;
+        return counts;
+    }
+
+    /// <summary>Whether the drag driver's ray from the screen point meets the item first.</summary>
+    private static bool PickReaches(Camera camera, Vector2 screen, ItemBase item)
+    {
+        var ray = camera.ScreenPointToRay(screen);
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, Content.GameSceneExtras.DragMask)) return false;
+        return hit.Collider.Transform.IsChildOf(item.Transform);
+    }
+
+    private static ItemManager? Manager()
+    {
+        if (!s_manager.IsAlive()) s_manager = SceneObject.FindObjectOfType<ItemManager>();
+        return s_manager;
+    }
+
+    private static ItemBase? Waiting(ItemManager manager)
+    {
+        var helper = manager.helper;
+        if (!helper.IsAlive() || !helper!.Transparent) return null;
+        return helper.itemEntity.IsAlive() ? helper.itemEntity : null;
+    }
+
+    private static void CollectPlaced()
+    {
+        s_placed.Clear();
+        foreach (var item in SceneObject.FindObjectsOfType<ItemBase>())
+        {
+            var helper = item.GetComponentInChildren<ItemHelpBase>();
+            if (helper is not null && !helper.Transparent) s_placed.Add(item);
+        }
+    }
+
+    /// <summary>The first spot, from the middle outwards, with no placed item near it.</summary>
+    private static Vector2? FreeSpot(Camera camera)
+    {
+        float w = Engine.Screen.Width, h = Engine.Screen.Height;
+        for (int n = 0; n < Columns * Rows; n++)
+        {
+            // Middle column first, then the sides; upper rows first, where people still fall fast.
+            int column = n % Columns == 0 ? 1 : n % Columns == 1 ? 0 : 2;
+            int row = n / Columns;
+            var screen = new Vector2(w * (Left + (Right - Left) * column / (Columns - 1f)), h * (High - (High - Low) * row / (Rows - 1f)));
+            var world = World(camera, screen);
+            bool taken = false;
+            for (int i = 0; i < s_placed.Count && !taken; i++)
+                taken = Vector2.Distance(new Vector2(world.X, world.Y), new Vector2(s_placed[i].Transform.Position.X, s_placed[i].Transform.Position.Y)) < Clearance;
+            if (!taken) return screen;
+        }
+        return null;
+    }
+
+    private static Vector2 Screen(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The point of the play plane (z 0) under a screen point.</summary>
+    private static Vector3 World(Camera camera, Vector2 screen)
+    {
+        var ray = camera.ScreenPointToRay(screen);
+        return MathF.Abs(ray.Direction.Z) > 1e-6f ? ray.GetPoint(-ray.Origin.Z / ray.Direction.Z) : ray.Origin;
+    }
 }
