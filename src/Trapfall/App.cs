@@ -39,7 +39,13 @@ public static class App
 
         if (options.Autoplay)
         {
-            var watched = options.Headless ? null : new WindowOptions { Width = options.Width, Height = options.Height };
+            var watched = options.Headless ? null : new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                FrameLimit = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+            };
             return Autoplay.AutoplayRun.Run(host, options, scene, watched);
         }
 

@@ -30,6 +30,7 @@ public static class AutoplayRun
                 host.LoadSceneNow(scene);
                 var watch = bot.SceneObject.AddComponent<EndAfter>();
                 watch.EndTime = endTime;
+                watch.LastFrame = window.FrameLimit;
                 watch.Report = () => Console.WriteLine(Summary(bot, timing).ToJson());
             });
             return code;
@@ -96,14 +97,18 @@ public static class AutoplayRun
     private sealed class EndAfter : Component
     {
         public float EndTime;
+        public int LastFrame;
         public Action? Report;
 
         protected override void OnUpdate()
         {
-            if (GameTime.Time < EndTime || Report is null) return;
+            if (Report is null) return;
+            // A frame limit ends the window loop by itself; the summary comes just before it.
+            bool lastFrame = LastFrame > 0 && GameTime.FrameCount >= LastFrame - 1;
+            if (GameTime.Time < EndTime && !lastFrame) return;
             Report();
             Report = null;
-            SceneObject.Host.Quit();
+            if (!lastFrame) SceneObject.Host.Quit();
         }
     }
 }
