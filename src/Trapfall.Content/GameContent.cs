@@ -13,6 +13,7 @@ public static class GameContent
         host.Scenes.Register("Loading", LoadingSceneBuilder.Build);
         ItemFlowContent.ExtendGameScene(host, "Game", GameSceneBuilder.Build);
         UIRootContent.Register(host);
+        WorldContent.Register(host);
         GameSceneBuilder.Register(host);
         ItemFlowContent.Register(host);
     }
