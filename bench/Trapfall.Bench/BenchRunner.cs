@@ -8,9 +8,11 @@ public static class BenchRunner
         ["frame"] = FrameBench.Run,
         ["store"] = StoreBench.Run,
         ["dispatch"] = DispatchBench.Run,
+        ["rewards"] = RewardsBench.Run,
+        ["render"] = RenderBench.Run,
         ["ui-shots"] = UiShotsBench.Run,
         ["ui-frame"] = UiFrameBench.Run,
-        ["render"] = RenderBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Run(string[] args)

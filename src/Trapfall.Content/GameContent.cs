@@ -12,5 +12,6 @@ public static class GameContent
     {
         host.Scenes.Register("Loading", LoadingSceneBuilder.Build);
         host.Scenes.Register("Game", GameSceneBuilder.Build);
+        GameSceneBuilder.Register(host);
     }
 }

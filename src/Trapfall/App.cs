@@ -60,6 +60,7 @@ public static class App
     {
         Content.GameContent.Register(host);
         host.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        host.Scenes.Register(ShowcaseScene.WorldName, ShowcaseScene.BuildWorld);
         host.Scenes.Register(RenderProbeScene.Name, RenderProbeScene.Build);
         host.Scenes.Register(RewardsScene.Name, RewardsScene.Build);
     }

@@ -1,12 +1,47 @@
+using System.Numerics;
 using Trapfall.Engine;
 
 namespace Trapfall.Content;
 
-/// <summary>Scene 1: the play area.</summary>
+/// <summary>Scene 1: the play area. Camera, light and the bootstrap, which creates the managers and the world.</summary>
 public static class GameSceneBuilder
 {
+    public static void Register(EngineHost host)
+    {
+        ManagerTemplates.Register(host);
+        HumanTemplates.Register(host);
+        host.Resources.RegisterTemplate(SpawnerTemplate.Path, SpawnerTemplate.Build);
+        host.Resources.RegisterTemplate(SpawnerTemplate.RecyclePath, SpawnerTemplate.BuildRecycle);
+        host.Resources.RegisterTemplate(GroundTemplate.Path, GroundTemplate.Build);
+        host.Resources.RegisterTemplate(DebugStatus.Path, DebugStatus.Build);
+    }
+
     public static void Build()
     {
-        _ = new SceneObject("Game");
+        var host = EngineHost.RequireCurrent();
+        GameLayers.Apply(host.Physics);
+
+        // The camera first: the spawner measures the screen through it when it is created.
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = PlayArea.CameraPosition;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = PlayArea.CameraFieldOfView;
+        camera.ClearMode = CameraClear.Skybox;
+        camera.NearClip = 0.3f;
+        camera.FarClip = 100f;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotation.LookRotation(-Vector3.Normalize(new Vector3(-0.4f, 0.8f, -0.6f)));
+        sun.AddComponent<Light>().Intensity = 1f;
+
+        var prepare = new SceneObject("GamePrepare").AddComponent<GamePrepare>();
+        foreach (var path in ManagerTemplates.Paths) prepare.managers.Add(Load(path));
+        prepare.sceneObjects.Add(Load(GroundTemplate.Path));
+        prepare.sceneObjects.Add(Load(SpawnerTemplate.Path));
+        prepare.sceneObjects.Add(Load(SpawnerTemplate.RecyclePath));
+        prepare.sceneObjects.Add(Load(DebugStatus.Path));
     }
+
+    private static SceneObject Load(string path) =>
+        Resources.Load<SceneObject>(path) ?? throw new InvalidOperationException($"The template \"{path}\" is not registered.");
 }

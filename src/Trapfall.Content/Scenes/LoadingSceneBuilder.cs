@@ -7,6 +7,12 @@ public static class LoadingSceneBuilder
 {
     public static void Build()
     {
-        _ = new SceneObject("Loading");
+        new SceneObject("Loading").AddComponent<ContinueToGame>();
+    }
+
+    /// <summary>Moves on to the game scene on the first frame (until the loading screen with its bar exists).</summary>
+    private sealed class ContinueToGame : Component
+    {
+        protected override void OnFirstFrame() => SceneObject.Host.LoadScene(GameContent.GameScene);
     }
 }

@@ -131,13 +131,13 @@ internal static class EffectTemplates
         embers.SizeOverLifetime.Curve = ParticleCurve.Linear(1f, 0f);
         embers.Material = Additive(FxTextures.Glow);
 
-        var smoke = Burst(Child(root, "Smoke"), duration: 1.5f, count: new MinMaxFloat(8f, 11f), time: 0.12f);
+        var smoke = Burst(Child(root, "Smoke"), duration: 1.5f, count: new MinMaxFloat(7f, 10f), time: 0.18f);
         smoke.Main.StartLifetime = new MinMaxFloat(0.8f, 1.3f);
         smoke.Main.StartSpeed = new MinMaxFloat(0.8f, 2f);
         smoke.Main.StartSize = new MinMaxFloat(1.1f, 1.7f);
         smoke.Main.StartRotation = new MinMaxFloat(0f, 360f);
         smoke.Main.RotationSpeed = new MinMaxFloat(-40f, 40f);
-        smoke.Main.StartColor = new MinMaxColor(new Color(0.28f, 0.26f, 0.27f, 0.8f), new Color(0.42f, 0.4f, 0.4f, 0.8f));
+        smoke.Main.StartColor = new MinMaxColor(new Color(0.46f, 0.43f, 0.44f, 0.65f), new Color(0.62f, 0.6f, 0.6f, 0.65f));
         smoke.Main.GravityModifier = -0.18f;
         smoke.Main.Drag = 1.2f;
         smoke.Shape.Shape = ParticleShapeKind.Sphere;

@@ -42,7 +42,18 @@ public sealed partial class SceneObject
 
     public string Tag { get; set; } = UntaggedTag;
 
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Host.LayerChanges++;
+        }
+    }
+
+    private int _layer;
 
     public Transform Transform { get; private set; }
 

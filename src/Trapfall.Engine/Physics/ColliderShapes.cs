@@ -1,42 +1,17 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Trapfall.Engine;
 
-/// <summary>A Jitter shape that knows the collider it was built from (read by filters and queries).</summary>
-internal interface IColliderShape
+/// <summary>
+/// Finds the collider behind a Jitter shape. Shapes stay Jitter's own sealed-by-use types: subclassing them
+/// takes Jitter's narrow phase off its fast paths (measured: twice the cost for ragdoll piles).
+/// </summary>
+internal static class ColliderShapes
 {
-    Collider Collider { get; }
-}
+    public static Collider? ColliderOf(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape ? ColliderOf(shape) : null;
 
-internal sealed class ColliderBoxShape(Collider collider, float x, float y, float z) : BoxShape(x, y, z), IColliderShape
-{
-    public Collider Collider { get; } = collider;
-}
-
-internal sealed class ColliderSphereShape(Collider collider, float radius) : SphereShape(radius), IColliderShape
-{
-    public Collider Collider { get; } = collider;
-}
-
-internal sealed class ColliderCapsuleShape(Collider collider, float radius, float length) : CapsuleShape(radius, length), IColliderShape
-{
-    public Collider Collider { get; } = collider;
-}
-
-internal sealed class ColliderHullShape(Collider collider, ReadOnlySpan<JVector> points) : PointCloudShape(points), IColliderShape
-{
-    public Collider Collider { get; } = collider;
-}
-
-internal sealed class ColliderHullBoxShape(Collider collider, float x, float y, float z) : BoxShape(x, y, z), IColliderShape
-{
-    public Collider Collider { get; } = collider;
-}
-
-/// <summary>A part of a compound body, placed relative to the body's centre of mass.</summary>
-internal sealed class ColliderPartShape(Collider collider, RigidBodyShape shape, JVector offset, JMatrix rotation)
-    : TransformedShape(shape, offset, rotation), IColliderShape
-{
-    public Collider Collider { get; } = collider;
+    public static Collider? ColliderOf(RigidBodyShape shape) =>
+        shape.RigidBody?.Tag is PhysicsBody body ? body.ColliderOf(shape) : null;
 }

@@ -18,6 +18,9 @@ public sealed partial class EngineHost
         }
     }
 
+    /// <summary>Counts layer changes of scene objects, so physics looks at layers only after one.</summary>
+    internal int LayerChanges;
+
     /// <summary>The physics world if anything has used it yet.</summary>
     internal PhysicsWorld? PhysicsIfCreated => _physics;
 }

@@ -19,6 +19,7 @@ public abstract class Joint : Component
 
     internal bool SyncQueued;
     internal bool Registered;
+    internal bool CheckQueued;
     private PhysicsBody? _bodyA;
     private PhysicsBody? _bodyB;
     private Constraint[] _constraints = Array.Empty<Constraint>();
@@ -65,6 +66,8 @@ public abstract class Joint : Component
             SettingsChanged();
         }
     }
+
+    internal bool HasConstraints => _constraints.Length > 0;
 
     /// <summary>True while the joint's constraints act in the world.</summary>
     public bool IsActing => _constraints.Length > 0 && _constraints[0].IsEnabled;

@@ -31,7 +31,17 @@ internal sealed class PhysicsBody
     public Vector3 FrameOffset;
     public Quaternion FrameRotation = Quaternion.Identity;
 
-    public int SyncedVersion = int.MinValue;
+    /// <summary>The transform's <see cref="PoseStamp"/> when the body and the transform last agreed.</summary>
+    public long SyncedStamp = long.MinValue;
+
+    /// <summary>The world pose last written to the transform (children compute their local pose from it).</summary>
+    public Vector3 WrittenPosition;
+    public Quaternion WrittenRotation = Quaternion.Identity;
+    public bool ParentIsDirect;
+
+    // What the collision filter needs of a one-shape body, kept here so worker threads touch one object per side.
+    public int FilterLayer;
+    public bool FilterTrigger;
     public bool InSimulation;
     public bool Parked;
     public bool ShapesDirty = true;
@@ -72,7 +82,16 @@ internal sealed class PhysicsBody
 
     public bool IsDynamic => Owner is { IsKinematic: false };
 
-    /// <summary>The collider of a shape of this body; compound bodies search their short list.</summary>
+    /// <summary>The collider a shape of this body was built from; compound bodies search their short list.</summary>
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        if (ShapeCount == 1) return ReferenceEquals(Shapes[0], shape) ? ShapeColliders[0] : null;
+        for (int i = 0; i < ShapeCount; i++)
+            if (ReferenceEquals(Shapes[i], shape)) return ShapeColliders[i];
+        return null;
+    }
+
+    /// <summary>The collider of a shape of this body by shape id (contact keys).</summary>
     public Collider? ColliderOf(ulong shapeId)
     {
         for (int i = 0; i < ShapeCount; i++)
@@ -114,17 +133,92 @@ internal sealed class PhysicsBody
         var orientation = Quaternion.Normalize(rot * FrameRotation);
         Body.Position = PhysicsMath.J(pos);
         Body.Orientation = PhysicsMath.J(orientation);
-        SyncedVersion = t.Version;
+        SyncedStamp = PoseStamp(t);
+        HasWritten = false;
     }
 
-    /// <summary>Writes the body's pose to the object's transform (origin, not centre of mass).</summary>
-    public void PoseToTransform()
+    /// <summary>
+    /// Changes whenever the world pose of the transform may have changed: its own version and the sum of its
+    /// ancestors' versions (versions only grow). Unlike the version alone it needs no clean ancestors.
+    /// </summary>
+    public static long PoseStamp(Transform t) => ((long)t.Version << 32) | (uint)AncestorVersions(t);
+
+    public static int AncestorVersions(Transform t)
     {
-        var o = PhysicsMath.Q(Body.Orientation);
-        var rot = FrameRotation.IsIdentity ? o : o * Quaternion.Conjugate(FrameRotation);
-        var pos = PhysicsMath.V(Body.Position) - Vector3.Transform(FrameOffset, rot);
-        Transform.SetPositionAndRotation(pos, rot);
+        int sum = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) sum += p.Version;
+        return sum;
     }
+
+    /// <summary>
+    /// The stamp in a parents-first pass: a direct parent body already visited in the same pass gives its
+    /// ancestors' sum, so no walk up the hierarchy is needed.
+    /// </summary>
+    public long StampInPass()
+    {
+        var t = Transform;
+        int sum = ParentIsDirect && ParentBody is { PassStamped: true } pb
+            ? pb.AncestorSum + pb.Transform.Version
+            : AncestorVersions(t);
+        AncestorSum = sum;
+        PassStamped = true;
+        return ((long)t.Version << 32) | (uint)sum;
+    }
+
+    public int AncestorSum;
+    public bool PassStamped;
+
+    /// <summary>Writes the body's pose to the object's transform (origin, not centre of mass).</summary>
+    /// <returns>False when the pose moved too little to be worth writing (the transform keeps the last one).</returns>
+    public bool PoseToTransform(bool parentWritten)
+    {
+        ref var data = ref Body.Data;
+        var o = PhysicsMath.Q(data.Orientation);
+        var rot = FrameRotation.IsIdentity ? o : o * Quaternion.Conjugate(FrameRotation);
+        var pos = PhysicsMath.V(data.Position) - Vector3.Transform(FrameOffset, rot);
+        // Bodies of a resting pile stay awake but barely move: below a twentieth of a millimetre nothing is written.
+        if (!parentWritten && HasWritten && Vector3.DistanceSquared(pos, WrittenPosition) < MinimumMoveSquared &&
+            MathF.Abs(Quaternion.Dot(rot, WrittenRotation)) > MinimumTurnCosine)
+            return false;
+        HasWritten = true;
+        WrittenPosition = pos;
+        WrittenRotation = rot;
+        var t = Transform;
+        var parent = t.Parent;
+        if (parent is null)
+        {
+            t.SetLocalPositionAndRotation(pos, rot);
+            return true;
+        }
+        // One local write instead of separate world position and rotation writes (each inverting the parent);
+        // a parent body written this step gives its new pose without refreshing its transform.
+        Vector3 parentPos;
+        Quaternion parentRot;
+        if (ParentIsDirect && ParentBody is { Written: true } pb)
+        {
+            parentPos = pb.WrittenPosition;
+            parentRot = pb.WrittenRotation;
+        }
+        else
+        {
+            parentPos = parent.Position;
+            parentRot = parent.Rotation;
+        }
+        var inverse = Quaternion.Conjugate(parentRot);
+        var local = Vector3.Transform(pos - parentPos, inverse);
+        var scale = ParentIsDirect && ParentBody is { Written: true } written ? written.BuiltScale : parent.LossyScale;
+        if (scale != Vector3.One) local = new Vector3(SafeDiv(local.X, scale.X), SafeDiv(local.Y, scale.Y), SafeDiv(local.Z, scale.Z));
+        t.SetLocalPositionAndRotation(local, inverse * rot);
+        return true;
+    }
+
+    private const float MinimumMoveSquared = 5e-5f * 5e-5f;
+    private const float MinimumTurnCosine = 1f - 1e-9f;
+
+    /// <summary>Whether <see cref="WrittenPosition"/> holds a pose; cleared whenever the body is placed from its transform.</summary>
+    public bool HasWritten;
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     public void ApplyMass()
     {
@@ -224,6 +318,14 @@ internal sealed class PhysicsBody
             for (int i = 0; i < count; i++) Body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         ShapesDirty = false;
         BuiltScale = Vector3.Abs(Transform.LossyScale);
+        RefreshFilterData();
+    }
+
+    public void RefreshFilterData()
+    {
+        if (ShapeCount == 0) return;
+        FilterLayer = ShapeColliders[0].CachedLayer & 31;
+        FilterTrigger = ShapeColliders[0].CachedTrigger;
     }
 
     private static float DragFactor(float drag, float dt) => drag <= 0f ? 0f : Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);

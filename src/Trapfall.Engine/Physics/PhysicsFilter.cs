@@ -19,31 +19,56 @@ internal sealed class PhysicsFilter(PhysicsWorld world) : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
-        var ca = sa.Collider;
-        var cb = sb.Collider;
-        var pa = ca.Attached;
-        var pb = cb.Attached;
-        if (pa is null || pb is null || ReferenceEquals(pa, pb)) return false;
-        if ((_matrix[ca.CachedLayer & 31] & (1u << (cb.CachedLayer & 31))) == 0) return false;
-        if (ca.CachedTrigger || cb.CachedTrigger)
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
+        if (shapeA.RigidBody?.Tag is not PhysicsBody pa || shapeB.RigidBody?.Tag is not PhysicsBody pb) return true;
+        if (ReferenceEquals(pa, pb)) return false;
+        int layerA, layerB;
+        bool triggerA, triggerB;
+        if (pa.ShapeCount == 1)
         {
-            // Triggers sense bodies; two static colliders never report each other.
-            if (pa.IsStatic && pb.IsStatic) return false;
-            var shapeA = (RigidBodyShape)proxyA;
-            var shapeB = (RigidBodyShape)proxyB;
-            if (JBoundingBox.Disjoint(shapeA.WorldBoundingBox, shapeB.WorldBoundingBox)) return false;
-            var ba = pa.Body;
-            var bb = pb.Body;
-            if (NarrowPhase.Overlap(shapeA, shapeB, ba.Orientation, bb.Orientation, ba.Position, bb.Position))
-            {
-                int ia = ca.PhysicsId, ib = cb.PhysicsId;
-                ulong key = ia < ib ? ((ulong)(uint)ia << 32) | (uint)ib : ((ulong)(uint)ib << 32) | (uint)ia;
-                lock (_gate) TriggerHits.Add(key);
-            }
+            layerA = pa.FilterLayer;
+            triggerA = pa.FilterTrigger;
+        }
+        else
+        {
+            if (pa.ColliderOf(shapeA) is not { } ca) return false;
+            layerA = ca.CachedLayer & 31;
+            triggerA = ca.CachedTrigger;
+        }
+        if (pb.ShapeCount == 1)
+        {
+            layerB = pb.FilterLayer;
+            triggerB = pb.FilterTrigger;
+        }
+        else
+        {
+            if (pb.ColliderOf(shapeB) is not { } cb) return false;
+            layerB = cb.CachedLayer & 31;
+            triggerB = cb.CachedTrigger;
+        }
+        if ((_matrix[layerA] & (1u << layerB)) == 0) return false;
+        if (triggerA || triggerB)
+        {
+            RecordTrigger(shapeA, shapeB, pa, pb);
             return false;
         }
         if (pa.IgnoredCount > 0 && pa.Ignores(pb)) return false;
         return true;
+    }
+
+    private void RecordTrigger(RigidBodyShape shapeA, RigidBodyShape shapeB, PhysicsBody pa, PhysicsBody pb)
+    {
+        // Triggers sense bodies; two static colliders never report each other.
+        if (pa.IsStatic && pb.IsStatic) return;
+        if (JBoundingBox.Disjoint(shapeA.WorldBoundingBox, shapeB.WorldBoundingBox)) return;
+        var ba = pa.Body;
+        var bb = pb.Body;
+        if (!NarrowPhase.Overlap(shapeA, shapeB, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) return;
+        var ca = pa.ColliderOf(shapeA);
+        var cb = pb.ColliderOf(shapeB);
+        if (ca is null || cb is null) return;
+        int ia = ca.PhysicsId, ib = cb.PhysicsId;
+        ulong key = ia < ib ? ((ulong)(uint)ia << 32) | (uint)ib : ((ulong)(uint)ib << 32) | (uint)ia;
+        lock (_gate) TriggerHits.Add(key);
     }
 }

@@ -30,8 +30,8 @@ public sealed partial class PhysicsWorld
         float max = MathF.Min(maxDistance, Unlimited);
         if (!Jitter.DynamicTree.RayCast(origin, dir, max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
             return false;
-        if (proxy is not IColliderShape s) return false;
-        hit = new RaycastHit(s.Collider, ray.GetPoint(lambda), PhysicsMath.V(normal), lambda);
+        if (proxy is null || ColliderShapes.ColliderOf(proxy) is not { } collider) return false;
+        hit = new RaycastHit(collider, ray.GetPoint(lambda), PhysicsMath.V(normal), lambda);
         return true;
     }
 
@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
             if (!shape.RayCast(origin, dir, out var normal, out float lambda)) continue;
             if (lambda <= 0f && normal.LengthSquared() == 0f) continue; // starts inside
             if (lambda >= max) continue;
-            results.Add(new RaycastHit(((IColliderShape)shape).Collider, ray.GetPoint(lambda), PhysicsMath.V(normal), lambda));
+            results.Add(new RaycastHit(ColliderShapes.ColliderOf(shape)!, ray.GetPoint(lambda), PhysicsMath.V(normal), lambda));
         }
         _candidates.Clear();
         SortHits(results, start);
@@ -172,7 +172,7 @@ public sealed partial class PhysicsWorld
             if (proxy is not RigidBodyShape shape || !Accepts(proxy)) continue;
             var body = shape.RigidBody;
             if (!NarrowPhase.Overlap(query, shape, orientation, body.Orientation, position, body.Position)) continue;
-            results.Add(((IColliderShape)shape).Collider);
+            results.Add(ColliderShapes.ColliderOf(shape)!);
         }
         _candidates.Clear();
         SortByDistance(results, start, center);
@@ -190,8 +190,7 @@ public sealed partial class PhysicsWorld
 
     private bool Accepts(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape s) return false;
-        var c = s.Collider;
+        if (ColliderShapes.ColliderOf(proxy) is not { } c) return false;
         if (!c.IsActiveAndEnabled || c.Attached is not { InSimulation: true }) return false;
         if (c.IsTrigger && !_queryTriggers) return false;
         return LayerMask.Contains(_queryMask, c.SceneObject.Layer);

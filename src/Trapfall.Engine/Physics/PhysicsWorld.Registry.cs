@@ -22,6 +22,10 @@ public sealed partial class PhysicsWorld
     private int _nextId = 1;
     private bool _orderDirty;
     private bool _structureChanged;
+    private readonly List<PhysicsBody> _newBodies = new();
+    private readonly List<PhysicsBody> _mergeScratch = new();
+    private readonly List<Joint> _jointChecks = new();
+    private readonly List<RigidBody> _scratchBodies = new();
     private bool _matrixChanged;
 
     internal void QueueCollider(Collider c)
@@ -55,21 +59,25 @@ public sealed partial class PhysicsWorld
         _suppressContactEvents = true;
         try
         {
-            for (int i = 0; i < _queuedColliders.Count; i++)
+            // A new body may claim colliders that were static before: repeat until nothing is left to resolve.
+            while (_queuedColliders.Count > 0 || _queuedBodies.Count > 0)
             {
-                var c = _queuedColliders[i];
-                c.SyncQueued = false;
-                ResolveCollider(c);
-            }
-            _queuedColliders.Clear();
+                for (int i = 0; i < _queuedColliders.Count; i++)
+                {
+                    var c = _queuedColliders[i];
+                    c.SyncQueued = false;
+                    ResolveCollider(c);
+                }
+                _queuedColliders.Clear();
 
-            for (int i = 0; i < _queuedBodies.Count; i++)
-            {
-                var rb = _queuedBodies[i];
-                rb.SyncQueued = false;
-                ResolveBody(rb);
+                for (int i = 0; i < _queuedBodies.Count; i++)
+                {
+                    var rb = _queuedBodies[i];
+                    rb.SyncQueued = false;
+                    ResolveBody(rb);
+                }
+                _queuedBodies.Clear();
             }
-            _queuedBodies.Clear();
 
             for (int i = 0; i < _dirtyBodies.Count; i++)
             {
@@ -84,22 +92,35 @@ public sealed partial class PhysicsWorld
             {
                 var j = _queuedJoints[i];
                 j.SyncQueued = false;
-                if (j.IsDestroyed) RemoveJoint(j);
-                else if (!j.Registered)
+                if (j.IsDestroyed)
+                {
+                    RemoveJoint(j);
+                    continue;
+                }
+                if (!j.Registered)
                 {
                     j.Registered = true;
                     _joints.Add(j);
                 }
-                _structureChanged = true;
+                QueueJointCheck(j);
             }
             _queuedJoints.Clear();
 
-            if (_orderDirty) SortBodies();
+            if (_orderDirty || _newBodies.Count > 0) OrderBodies();
             if (_structureChanged)
             {
+                // Joints still waiting for a body may be able to act now.
                 _structureChanged = false;
-                for (int i = 0; i < _joints.Count; i++) _joints[i].Evaluate(this);
+                for (int i = 0; i < _joints.Count; i++)
+                    if (!_joints[i].HasConstraints) QueueJointCheck(_joints[i]);
             }
+            for (int i = 0; i < _jointChecks.Count; i++)
+            {
+                var j = _jointChecks[i];
+                j.CheckQueued = false;
+                if (j.Registered) j.Evaluate(this);
+            }
+            _jointChecks.Clear();
         }
         finally
         {
@@ -155,7 +176,11 @@ public sealed partial class PhysicsWorld
             PurgeTriggerPairs(c);
         }
         c.CachedLayer = c.SceneObject.Layer;
-        if (c.InBuiltShapes && !body.Removed) body.ApplySurface();
+        if (c.InBuiltShapes && !body.Removed)
+        {
+            body.ApplySurface();
+            body.RefreshFilterData();
+        }
     }
 
     private void ResolveStaticCollider(Collider c)
@@ -194,9 +219,8 @@ public sealed partial class PhysicsWorld
         if (rb.Body is { Removed: false } existing) return existing;
         var body = new PhysicsBody(this, rb, null) { Parked = true };
         rb.Body = body;
-        body.ListIndex = _bodies.Count;
-        _bodies.Add(body);
-        _orderDirty = true;
+        body.ListIndex = -1;
+        _newBodies.Add(body);
         body.ApplyDamping();
         body.ApplyAllowedMotion();
         body.Body.AffectedByGravity = rb.UseGravity;
@@ -208,16 +232,11 @@ public sealed partial class PhysicsWorld
         {
             var c = _scratchColliders[i];
             if (!c.IsCreated || c.IsDestroyed || ReferenceEquals(c.Attached, body)) continue;
-            if (FindOwner(c) == rb) QueueColliderNow(c);
+            // Resolved in this same pass: the collider queue is walked by index and may grow.
+            if (FindOwner(c) == rb) QueueCollider(c);
         }
         _scratchColliders.Clear();
         return body;
-    }
-
-    private void QueueColliderNow(Collider c)
-    {
-        // Resolved in this same pass: the collider queue is walked by index and may grow.
-        QueueCollider(c);
     }
 
     private void ResolveBody(RigidBody rb)
@@ -242,6 +261,7 @@ public sealed partial class PhysicsWorld
             body.Unpark();
             body.ApplyMass();
             body.ApplySurface();
+            QueueJointChecks(body);
             _structureChanged = true;
         }
         body.Body.AffectedByGravity = rb.UseGravity;
@@ -287,6 +307,7 @@ public sealed partial class PhysicsWorld
         }
         body.Park();
         if (body.Owner is not null) body.Owner.ClearPendingMotion();
+        QueueJointChecks(body);
         _structureChanged = true;
     }
 
@@ -306,6 +327,7 @@ public sealed partial class PhysicsWorld
         Jitter.Remove(body.Body);
 
         var list = body.IsStatic ? _staticBodies : _bodies;
+        _newBodies.Remove(body);
         int index = body.ListIndex;
         if (index >= 0 && index < list.Count && ReferenceEquals(list[index], body))
         {
@@ -416,8 +438,7 @@ public sealed partial class PhysicsWorld
             body.FrameRotation = Quaternion.Identity;
             for (int i = 0; i < n; i++)
             {
-                shapes[i] = new ColliderPartShape(owners[i], shapes[i], PhysicsMath.J(centers[i] - com),
-                    PhysicsMath.Matrix(rotations[i]));
+                shapes[i] = new TransformedShape(shapes[i], PhysicsMath.J(centers[i] - com), PhysicsMath.Matrix(rotations[i]));
             }
         }
         else
@@ -446,24 +467,73 @@ public sealed partial class PhysicsWorld
         _structureChanged = true;
     }
 
-    private void SortBodies()
+    private void QueueJointCheck(Joint j)
     {
-        _orderDirty = false;
-        for (int i = 0; i < _bodies.Count; i++)
+        if (j.CheckQueued) return;
+        j.CheckQueued = true;
+        _jointChecks.Add(j);
+    }
+
+    private void QueueJointChecks(PhysicsBody body)
+    {
+        for (int i = 0; i < body.Joints.Count; i++) QueueJointCheck(body.Joints[i]);
+    }
+
+    /// <summary>Keeps bodies ordered parents first: new bodies are merged in; a removal or an unusual nesting re-sorts all.</summary>
+    private void OrderBodies()
+    {
+        bool full = _orderDirty;
+        for (int i = 0; i < _newBodies.Count; i++) _newBodies[i].ListIndex = -2;
+        for (int i = 0; i < _newBodies.Count && !full; i++)
         {
-            var b = _bodies[i];
-            int depth = 0;
-            PhysicsBody? parent = null;
-            for (var t = b.Transform.Parent; t is not null; t = t.Parent)
-            {
-                depth++;
-                if (parent is null && t.SceneObject.GetComponent<RigidBody>() is { Body: { Removed: false } pb }) parent = pb;
-            }
-            b.Depth = depth;
-            b.ParentBody = parent;
+            // A new body above existing ones changes their parent links: rare, so simply re-sort.
+            _scratchBodies.Clear();
+            _newBodies[i].Transform.SceneObject.GetComponentsInChildren(true, _scratchBodies);
+            for (int k = 0; k < _scratchBodies.Count; k++)
+                if (_scratchBodies[k].Body is { Removed: false, ListIndex: >= 0 }) full = true;
         }
-        _bodies.Sort(DepthOrder.Instance);
+        _scratchBodies.Clear();
+        for (int i = 0; i < _newBodies.Count; i++) Link(_newBodies[i]);
+        _newBodies.Sort(DepthOrder.Instance);
+
+        if (full)
+        {
+            _bodies.AddRange(_newBodies);
+            for (int i = 0; i < _bodies.Count; i++) Link(_bodies[i]);
+            _bodies.Sort(DepthOrder.Instance);
+        }
+        else
+        {
+            _mergeScratch.Clear();
+            int a = 0, b = 0;
+            while (a < _bodies.Count || b < _newBodies.Count)
+            {
+                if (b >= _newBodies.Count || (a < _bodies.Count && _bodies[a].Depth <= _newBodies[b].Depth))
+                    _mergeScratch.Add(_bodies[a++]);
+                else
+                    _mergeScratch.Add(_newBodies[b++]);
+            }
+            _bodies.Clear();
+            _bodies.AddRange(_mergeScratch);
+            _mergeScratch.Clear();
+        }
+        _newBodies.Clear();
+        _orderDirty = false;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].ListIndex = i;
+    }
+
+    private static void Link(PhysicsBody b)
+    {
+        int depth = 0;
+        PhysicsBody? parent = null;
+        for (var t = b.Transform.Parent; t is not null; t = t.Parent)
+        {
+            depth++;
+            if (parent is null && t.SceneObject.GetComponent<RigidBody>() is { Body: { Removed: false } pb }) parent = pb;
+        }
+        b.Depth = depth;
+        b.ParentBody = parent;
+        b.ParentIsDirect = parent is not null && ReferenceEquals(parent.Transform, b.Transform.Parent);
     }
 
     private void AssignId(Collider c)

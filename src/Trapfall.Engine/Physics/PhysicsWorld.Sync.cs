@@ -17,46 +17,30 @@ public sealed partial class PhysicsWorld
         _forceBodies.Add(rb);
     }
 
-    /// <summary>Layer changes of objects and matrix changes reach the filter at the step after they happen.</summary>
-    private void PollColliderState()
+    /// <summary>
+    /// Moves Jitter bodies whose transforms were written by game code since the last step (a teleport) and, before a
+    /// step, hands layer changes of objects and matrix changes to the filter.
+    /// </summary>
+    private void SyncTransforms(bool staticAndKinematicOnly, bool pollLayers)
     {
-        bool matrixChanged = _matrixChanged;
-        _matrixChanged = false;
-        PollLayers(_bodies, matrixChanged);
-        PollLayers(_staticBodies, matrixChanged);
-    }
-
-    private static void PollLayers(List<PhysicsBody> bodies, bool matrixChanged)
-    {
-        for (int i = 0; i < bodies.Count; i++)
+        bool matrixChanged = pollLayers && _matrixChanged;
+        if (pollLayers)
         {
-            var body = bodies[i];
-            if (!body.InSimulation) continue;
-            bool changed = matrixChanged;
-            var colliders = body.ShapeColliders;
-            for (int k = 0; k < body.ShapeCount; k++)
-            {
-                var c = colliders[k];
-                int layer = c.SceneObject.Layer;
-                if (layer == c.CachedLayer) continue;
-                c.CachedLayer = layer;
-                changed = true;
-            }
-            // Existing contacts survive a filter change unless their cache is dropped.
-            if (changed && body.ShapeCount > 0) body.Body.ClearContactCache();
+            _matrixChanged = false;
+            // Layers are looked at only when some object changed its layer since the last look.
+            int changes = _host.LayerChanges;
+            pollLayers = matrixChanged || changes != _seenLayerChanges;
+            _seenLayerChanges = changes;
         }
-    }
 
-    /// <summary>Moves Jitter bodies whose transforms were written by game code since the last step (a teleport).</summary>
-    private void SyncTransforms(bool staticAndKinematicOnly)
-    {
         var statics = _staticBodies;
         for (int i = 0; i < statics.Count; i++)
         {
             var body = statics[i];
             if (!body.InSimulation) continue;
+            if (pollLayers) PollLayers(body, matrixChanged);
             var t = body.Transform;
-            if (t.Version == body.SyncedVersion) continue;
+            if (PhysicsBody.PoseStamp(t) == body.SyncedStamp) continue;
             if (Vector3.Abs(t.LossyScale) != body.BuiltScale)
             {
                 RebuildShapes(body);
@@ -66,12 +50,14 @@ public sealed partial class PhysicsWorld
         }
 
         var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PassStamped = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (!body.InSimulation) continue;
+            if (pollLayers) PollLayers(body, matrixChanged);
             var t = body.Transform;
-            if (t.Version == body.SyncedVersion) continue;
+            if (body.StampInPass() == body.SyncedStamp) continue;
             if (staticAndKinematicOnly && body.IsDynamic) continue;
             TeleportCount++;
             body.PoseFromTransform();
@@ -82,6 +68,25 @@ public sealed partial class PhysicsWorld
                 body.Body.AngularVelocity = default;
             }
         }
+    }
+
+    private int _seenLayerChanges;
+
+    private static void PollLayers(PhysicsBody body, bool matrixChanged)
+    {
+        bool changed = matrixChanged;
+        var colliders = body.ShapeColliders;
+        for (int k = 0; k < body.ShapeCount; k++)
+        {
+            var c = colliders[k];
+            int layer = c.SceneObject.Layer;
+            if (layer == c.CachedLayer) continue;
+            c.CachedLayer = layer;
+            changed = true;
+        }
+        if (changed) body.RefreshFilterData();
+        // Existing contacts survive a filter change unless their cache is dropped.
+        if (changed && body.ShapeCount > 0) body.Body.ClearContactCache();
     }
 
     /// <summary>Forces, impulses, kinematic moves and sleep requests collected since the last step.</summary>
@@ -178,23 +183,18 @@ public sealed partial class PhysicsWorld
         {
             var body = bodies[i];
             body.Written = false;
+            body.PassStamped = false;
             if (!body.InSimulation) continue;
             var jb = body.Body;
-            bool moving = jb.IsActive && jb.MotionType != MotionType.Static &&
-                          (jb.MotionType == MotionType.Dynamic || body.Owner!.KinematicMoving);
+            var motion = jb.MotionType;
+            bool moving = motion == MotionType.Dynamic || (motion == MotionType.Kinematic && body.Owner!.KinematicMoving);
+            bool parentWritten = body.ParentBody is { Written: true };
             // A child body under a written parent is written too, or it would ride along with the parent.
-            if (!moving && !(body.ParentBody is { Written: true })) continue;
-            body.PoseToTransform();
+            if (!parentWritten && !(moving && jb.IsActive)) continue;
+            if (!body.PoseToTransform(parentWritten)) continue;
             body.Written = true;
-        }
-        // Versions are read once every write is done: writing a parent moves its children's versions.
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            if (!body.Written) continue;
-            var t = body.Transform;
-            _ = t.Position;
-            body.SyncedVersion = t.Version;
+            // Parents come first, so every write above this body is done and its stamp is final.
+            body.SyncedStamp = body.StampInPass();
         }
         for (int i = 0; i < _deferredForces.Count; i++) QueueForces(_deferredForces[i]);
         _deferredForces.Clear();

@@ -144,14 +144,16 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     internal void Step(float dt)
     {
         if (_disposed || dt <= 0f) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         ProcessQueues();
         if (_bodies.Count == 0 && _staticBodies.Count == 0) return;
-        PollColliderState();
-        SyncTransforms(staticAndKinematicOnly: false);
+        SyncTransforms(staticAndKinematicOnly: false, pollLayers: true);
         ApplyMotionRequests(dt);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         bool multi = Multithreaded && Jitter.RigidBodies.ActiveCount >= MultithreadMinimumBodies;
         _stepping = true;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             Jitter.Step(dt, multi);
@@ -159,21 +161,35 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         finally
         {
             _stepping = false;
+            JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
 
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         WriteBack();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         CollectTriggerEvents();
         DeliverEvents();
         // Changes made by message handlers take effect now, not halfway through the messages.
         ProcessQueues();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Timings[0] += t1 - t0;
+        Timings[1] += t2 - t1;
+        Timings[2] += t3 - t2;
+        Timings[3] += t4 - t3;
     }
+
+    /// <summary>Stopwatch ticks spent in: before the solve, the solve, writing poses back, messages (benchmarks).</summary>
+    internal readonly long[] Timings = new long[4];
+
+    /// <summary>Bytes allocated inside Jitter's own step on the stepping thread (to tell them from ours in benchmarks).</summary>
+    internal long JitterAllocatedBytes;
 
     /// <summary>Brings the world up to date for a query between steps (structure, static and kinematic poses).</summary>
     internal void SyncForQuery()
     {
         if (_disposed || _stepping || _delivering) return;
         ProcessQueues();
-        SyncTransforms(staticAndKinematicOnly: true);
+        SyncTransforms(staticAndKinematicOnly: true, pollLayers: false);
     }
 
     void IEngineSubsystem.Shutdown()

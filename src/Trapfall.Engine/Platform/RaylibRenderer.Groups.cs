@@ -5,11 +5,13 @@ namespace Trapfall.Engine;
 
 internal sealed partial class RaylibRenderer
 {
-    private const int InstanceBufferRing = 3;
+    // Each upload takes the next buffer, so no upload overwrites data a queued draw of this frame still reads.
+    private const int InstanceBufferRing = 6;
 
     private readonly uint[] _instanceBuffers = new uint[InstanceBufferRing];
     private readonly int[] _instanceCapacity = new int[InstanceBufferRing];
     private uint _instanceBuffer;
+    private int _uploads;
     private uint _currentProgram;
     private int _currentBlend = -1;
     private int _currentCull = -1;
@@ -77,7 +79,7 @@ internal sealed partial class RaylibRenderer
 
     private unsafe void UploadInstances()
     {
-        int slot = _pass % InstanceBufferRing;
+        int slot = _uploads++ % InstanceBufferRing;
         int needed = _collector.PackedCount;
         if (_instanceCapacity[slot] < needed)
         {

@@ -70,7 +70,12 @@ internal sealed partial class RaylibRenderer : IRenderBackend
         foreach (var program in _programs.Values)
             if (program.Valid) Rlgl.UnloadShaderProgram(program.Id);
         _programs.Clear();
-        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        for (int i = 0; i < _instanceBuffers.Length; i++)
+        {
+            if (_instanceBuffers[i] != 0) Rlgl.UnloadVertexBuffer(_instanceBuffers[i]);
+            _instanceBuffers[i] = 0;
+            _instanceCapacity[i] = 0;
+        }
         _instanceBuffer = 0;
         _white?.ReleaseGpu();
     }

@@ -16,6 +16,7 @@ public sealed class RenderWorld : IEngineSubsystem
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<Light> _lights = new();
     private Mesh? _quad;
+    private Texture2D? _particleDot;
     private Material? _particleMaterial;
 
     internal RenderWorld(EngineHost host) => _host = host;
@@ -45,8 +46,12 @@ public sealed class RenderWorld : IEngineSubsystem
     /// <summary>A unit quad facing −z, for billboards.</summary>
     internal Mesh Quad => _quad ??= MeshPrimitives.Quad();
 
+    /// <summary>A soft white dot (32 × 32) for particle materials, e.g. additive fire.</summary>
+    public Texture2D ParticleDot => _particleDot ??= CreateParticleDot();
+
     /// <summary>Soft round dots, alpha-blended: what particles wear without a material of their own.</summary>
-    internal Material DefaultParticleMaterial => _particleMaterial ??= CreateParticleMaterial();
+    internal Material DefaultParticleMaterial =>
+        _particleMaterial ??= new Material(Shader.UnlitTransparent) { Name = "Default Particle", MainTexture = ParticleDot };
 
     /// <summary>The direction towards the light and its colour.</summary>
     internal (Vector3 Direction, Vector3 Color) MainLight()
@@ -113,7 +118,7 @@ public sealed class RenderWorld : IEngineSubsystem
         }
     }
 
-    private Material CreateParticleMaterial()
+    private static Texture2D CreateParticleDot()
     {
         const int size = 32;
         var dot = new Texture2D(size, size) { Name = "Particle Dot" };
@@ -128,7 +133,7 @@ public sealed class RenderWorld : IEngineSubsystem
             }
         }
         dot.Apply();
-        return new Material(Shader.UnlitTransparent) { Name = "Default Particle", MainTexture = dot };
+        return dot;
     }
 
     private static void Add<T>(List<T> list, T item, ref int index)

@@ -16,7 +16,10 @@ public class Dollar : Component, IPool
 
     [NonSerialized] public RigidBody? rigid;
 
-    private float _delayTime = 1f;
+    [Serialized] private float _delayTime = 1f;
+
+    // Made once per bill: every landing reuses them.
+    private Action? _returnToPool;
 
     /// <summary>Seconds between touching the ground and starting to shrink; never below 0.</summary>
     public float delayTime
@@ -75,7 +78,7 @@ public class Dollar : Component, IPool
     private IEnumerator Shrink()
     {
         yield return new WaitSeconds(_delayTime);
-        Transform.TweenScale(Vector3.Zero, ShrinkSeconds).SetEase(Ease.OutBack).OnComplete(ReturnToPool);
+        Transform.TweenScale(Vector3.Zero, ShrinkSeconds).SetEase(Ease.OutBack).OnComplete(_returnToPool ??= ReturnToPool);
     }
 
     private void ReturnToPool()

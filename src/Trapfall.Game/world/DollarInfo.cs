@@ -15,8 +15,11 @@ public class DollarInfo : Component, IPool
     /// <summary>The Income multiplier when the label was taken from the pool.</summary>
     [NonSerialized] public float mulValue;
 
+    // Made once per label: every animation reuses them.
     private Action? _rise;
     private Action? _returnToPool;
+    private Func<Color>? _getColor;
+    private Action<Color>? _setColor;
     private float _curY;
 
     protected override void OnCreated() => text = GetComponentInChildren<WorldLabel>(true);
@@ -48,15 +51,15 @@ public class DollarInfo : Component, IPool
         }
         text.Text = "+<sprite=0>" + NumExtend.ShortNumStr(shown.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _curY = Transform.Position.Y;
-        var label = text;
-        Tween.To(() => label.Color, c => label.Color = c, Shown, 0.5f, label).OnComplete(_rise ??= Rise);
+        _getColor ??= () => text!.Color;
+        _setColor ??= c => text!.Color = c;
+        Tween.To(_getColor, _setColor, Shown, 0.5f, text).OnComplete(_rise ??= Rise);
     }
 
     private void Rise()
     {
-        var label = text!;
         Transform.TweenMoveY(_curY + 1f, 0.4f).OnComplete(_returnToPool ??= ReturnToPool);
-        Tween.To(() => label.Color, c => label.Color = c, Hidden, 0.3f, label);
+        Tween.To(_getColor!, _setColor!, Hidden, 0.3f, text);
     }
 
     private void ReturnToPool()

@@ -50,7 +50,7 @@ public static class RewardsScene
         Item(new Vector3(3.2f, -2.5f, 0f), new Color(0.35f, 0.6f, 0.95f), 5);
 
         var crackWall = new SceneObject("Crack Panel");
-        crackWall.Transform.Position = new Vector3(-2.5f, -9.55f, -3.02f);
+        crackWall.Transform.Position = new Vector3(-2.5f, -9.4f, -3.02f);
         // Faces the camera: the crack's surface normal (its up) points at -z.
         crackWall.Transform.Rotation = Rotation.Euler(-90f, 0f, 0f) * Rotation.Euler(0f, 90f, 0f);
         var crack = SceneObject.Instantiate(Resources.Load(WorldContent.MainCrackPath)!).GetComponent<CrackControl>()!;

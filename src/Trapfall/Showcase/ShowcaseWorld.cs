@@ -102,7 +102,7 @@ public static class ShowcaseWorld
         }
     }
 
-    /// <summary>A laser beam: a textured, additive line with a scrolling noise.</summary>
+    /// <summary>A laser beam: a textured, see-through line with a scrolling noise, and additive sparks where it ends.</summary>
     private static void Beam(Vector3 from, Vector3 to)
     {
         var emitter = Solid("Laser", MeshPrimitives.Box(new Vector3(0.8f, 0.8f, 0.8f)), from, Toon(new Color(0.85f, 0.2f, 0.25f)), Vector3.Zero);
@@ -110,17 +110,33 @@ public static class ShowcaseWorld
         beam.Transform.SetParent(emitter.Transform, false);
         var line = beam.AddComponent<LineRenderer>();
         line.SetPositions(new[] { from, to });
-        line.StartWidth = 0.35f;
-        line.EndWidth = 0.25f;
-        line.StartColor = new Color(1f, 0.35f, 0.4f);
-        line.EndColor = new Color(1f, 0.6f, 0.5f);
-        var material = new Material(Shader.UnlitAdditive) { Name = "Beam", MainTexture = BeamTexture() };
+        line.StartWidth = 0.55f;
+        line.EndWidth = 0.4f;
+        line.StartColor = new Color(1f, 0.25f, 0.3f);
+        line.EndColor = new Color(1f, 0.45f, 0.35f);
+        var material = new Material(Shader.UnlitTransparent) { Name = "Beam", MainTexture = BeamTexture() };
         material.SetTexture("_Noise", NoiseTexture());
         float length = Vector3.Distance(from, to);
         material.SetTextureScale("_MainTex", new Vector2(1f, 1f));
-        material.SetTextureScale("_Noise", new Vector2(length * 0.4f, 1f));
+        material.SetTextureScale("_Noise", new Vector2(length * 0.12f, 1f));
         material.SetVector("_NoiseScroll", new Vector4(-1.5f, 0f, 0f, 0f));
         line.SharedMaterial = material;
+
+        // Sparks where the beam ends: additive dots.
+        var hit = new SceneObject("Laser Hit");
+        hit.Transform.Position = to;
+        var sparks = hit.AddComponent<ParticleSystem>();
+        sparks.Main.StartLifetime = new MinMaxFloat(0.25f, 0.5f);
+        sparks.Main.StartSpeed = new MinMaxFloat(2f, 4f);
+        sparks.Main.StartSize = new MinMaxFloat(0.15f, 0.3f);
+        sparks.Main.StartColor = new MinMaxColor(new Color(1f, 0.4f, 0.3f), new Color(1f, 0.85f, 0.5f));
+        sparks.Main.SimulationSpace = ParticleSimulationSpace.World;
+        sparks.Emission.RateOverTime = 40f;
+        sparks.Shape.Shape = ParticleShapeKind.Sphere;
+        sparks.Shape.Radius = 0.1f;
+        sparks.SizeOverLifetime.Enabled = true;
+        sparks.SizeOverLifetime.Curve = ParticleCurve.Linear(1f, 0f);
+        sparks.Material = new Material(Shader.UnlitAdditive) { Name = "Sparks", MainTexture = EngineHost.RequireCurrent().Graphics.ParticleDot };
     }
 
     private static void Fountain(Vector3 position)
@@ -155,9 +171,9 @@ public static class ShowcaseWorld
         for (int y = 0; y < t.Height; y++)
         {
             float v = (y + 0.5f) / t.Height * 2f - 1f;
-            float a = MathF.Pow(1f - MathF.Abs(v), 1.5f);
-            var c = Color.Lerp(new Color(1f, 0.2f, 0.25f), Color.White, MathF.Max(0f, 1f - MathF.Abs(v) * 3f));
-            for (int x = 0; x < t.Width; x++) t.SetPixel(x, y, new Color(c.R * a, c.G * a, c.B * a, a));
+            float a = Math.Clamp((1f - MathF.Abs(v)) * 2.2f, 0f, 1f);
+            var c = Color.Lerp(new Color(1f, 0.1f, 0.15f), Color.White, MathF.Max(0f, 1f - MathF.Abs(v) * 3.5f));
+            for (int x = 0; x < t.Width; x++) t.SetPixel(x, y, new Color(c.R, c.G, c.B, a));
         }
         t.Apply();
         return t;
@@ -165,11 +181,11 @@ public static class ShowcaseWorld
 
     private static Texture2D NoiseTexture()
     {
-        var t = new Texture2D(64, 8) { Name = "Beam Noise", Wrap = TextureWrap.Repeat };
+        var t = new Texture2D(16, 4) { Name = "Beam Noise", Wrap = TextureWrap.Repeat };
         var random = new Random(7);
         for (int x = 0; x < t.Width; x++)
         {
-            float k = 0.55f + 0.45f * (float)random.NextDouble();
+            float k = 0.7f + 0.3f * (float)random.NextDouble();
             for (int y = 0; y < t.Height; y++) t.SetPixel(x, y, new Color(k, k, k, 1f));
         }
         t.Apply();

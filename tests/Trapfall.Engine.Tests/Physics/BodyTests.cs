@@ -81,6 +81,33 @@ public class BodyTests
     }
 
     [Fact]
+    public void StaticColliderBecomesPartOfARigidBodyAddedLater()
+    {
+        using var host = PhysicsScene.NewHost();
+        PhysicsScene.Floor();
+        var o = new SceneObject("piece");
+        o.Transform.Position = new Vector3(0f, 3f, 0f);
+        var box = o.AddComponent<BoxCollider>();
+        host.Step(5);
+        Assert.Null(box.AttachedRigidBody);
+        Assert.Equal(3f, o.Transform.Position.Y);
+
+        var rb = o.AddComponent<RigidBody>();
+        rb.AddExplosionForce(50f, o.Transform.Position + Vector3.UnitX, 2f);
+        host.Step(100);
+        Assert.Same(rb, box.AttachedRigidBody);
+        Assert.Equal(2, host.Physics.BodyCount);
+        Assert.InRange(o.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(o.Transform.Position.X < -0.05f);
+
+        // Without its body the collider is static again, where the object now is.
+        SceneObject.Destroy(rb);
+        host.Step(2);
+        Assert.Null(box.AttachedRigidBody);
+        Assert.Single(Trapfall.Engine.Physics.OverlapSphere(o.Transform.Position, 0.1f));
+    }
+
+    [Fact]
     public void FrozenZKeepsZUnderSidewaysImpulses()
     {
         using var host = PhysicsScene.NewHost();

@@ -46,7 +46,8 @@ public class WindowTests
     [WindowFact]
     public void The_showcase_draws_its_sky_gradient_and_lit_meshes()
     {
-        var shot = Render(ShowcaseScene.Name, 20);
+        // The world alone: the interface half of the showcase covers the sphere.
+        var shot = Render(ShowcaseScene.WorldName, 20);
         Assert.Equal((W, H), (shot.Width, shot.Height));
 
         // The sky: the top colour at the top, lighter further down, towards the bottom colour.
@@ -64,18 +65,19 @@ public class WindowTests
 
     private static Screenshot Render(string scene, int frames)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"trapfall-{scene}-{Guid.NewGuid():N}.png");
+        var folder = Directory.CreateTempSubdirectory("trapfall-window-").FullName;
+        var path = Path.Combine(folder, scene + ".png");
         try
         {
             var (code, output) = XServer.RunGame("--scene", scene, "--frames", frames.ToString(), "--screenshot", path,
-                "--width", W.ToString(), "--height", H.ToString(), "--data-dir", Path.GetTempPath());
+                "--width", W.ToString(), "--height", H.ToString(), "--data-dir", folder);
             Assert.True(code == 0, $"the game exited with {code}: {output}");
             Assert.True(File.Exists(path), $"no screenshot: {output}");
             return Screenshot.Load(path);
         }
         finally
         {
-            File.Delete(path);
+            Directory.Delete(folder, recursive: true);
         }
     }
 

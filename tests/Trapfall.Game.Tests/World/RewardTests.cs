@@ -110,6 +110,17 @@ public class RewardTests
     }
 
     [Fact]
+    public void TheDesignersDelayTravelsWithTheTemplateAndNeverGoesBelowZero()
+    {
+        using var t = WorldTestKit.Host();
+        Resources.Load<Dollar>(Dollar.DefaultPath)!.delayTime = -3f;
+        var bill = Dollar.CreateDollar(Vector3.Zero)!;
+        Assert.Equal(0f, bill.delayTime);
+        bill.RecycleDollar(false);
+        t.StepUntil(() => !bill.SceneObject.ActiveSelf, 0.4f);
+    }
+
+    [Fact]
     public void ADirectRecycleReturnsTheBillAtOnce()
     {
         using var t = WorldTestKit.Host();

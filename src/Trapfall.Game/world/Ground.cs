@@ -1,0 +1,215 @@
+using System.Collections;
+using System.Numerics;
+using TALON.Manager;
+using Trapfall.Engine;
+
+/// <summary>
+/// The floor people land on: a landing costs a living person a third of its health and pays a little; the
+/// person is then removed after a delay or gets up and walks off. Also owns the reward step every hit pays
+/// through, and shows the ground's look for the current scene skin.
+/// </summary>
+[RequiresComponent(typeof(BoxCollider))]
+public class Ground : Component
+{
+    private const float BodyPieceShrinkSeconds = 0.3f;
+    private const float ClimbSeconds = 0.1f;
+    private const float TurnSeconds = 1f;
+
+    /// <summary>True: a landed person is removed after the delay. False: a living one gets up and leaves.</summary>
+    public bool dieDirect = true;
+
+    /// <summary>Seconds before a landed person is removed; half of it for a body piece.</summary>
+    public float delayInterval = 2f;
+
+    /// <summary>[0] the left, [1] the right end of the top surface.</summary>
+    [NonSerialized] public Vector3[] leavePositions = new Vector3[2];
+
+    /// <summary>Facing of a person leaving by [0] the left, [1] the right exit.</summary>
+    [NonSerialized] public Quaternion[] levelRotations = new Quaternion[2];
+
+    /// <summary>One look per scene skin; exactly one is active.</summary>
+    public SceneObject?[] skins = Array.Empty<SceneObject?>();
+
+    /// <summary>World height of the top surface, where a leaving person is lifted to.</summary>
+    [NonSerialized] public float climbPositionY;
+
+    private Action<int>? _changeSkin;
+    private readonly Stack<RemovalRoutine> _removals = new();
+
+    protected override void OnCreated()
+    {
+        if (!dieDirect) ComputeExits();
+    }
+
+    protected override void OnFirstFrame() =>
+        SkinManager.Instance.RegistSkinChangeAction(_changeSkin = ChangeGroundSkin);
+
+    protected override void OnDestroyed()
+    {
+        if (_changeSkin is not null && !SkinManager.IsApplicationOut) SkinManager.Instance.RemoveSkinChangeAction(_changeSkin);
+    }
+
+    /// <summary>Hides the first shown look, then shows the one of the skin.</summary>
+    public void ChangeGroundSkin(int index)
+    {
+        for (int i = 0; i < skins.Length; i++)
+        {
+            var skin = skins[i];
+            if (skin is null || !skin.ActiveSelf) continue;
+            skin.SetActive(false);
+            break;
+        }
+        if ((uint)index >= (uint)skins.Length || skins[index] is null)
+        {
+            Extend.Error($"Ground: there is no look for skin {index}.");
+            return;
+        }
+        skins[index]!.SetActive(true);
+    }
+
+    /// <summary>The exit a person at world x leaves by (x ≤ 0: the left one) and the facing for it.</summary>
+    public (Vector3 position, Quaternion rotation) GetNearestLeavePosition(float x)
+    {
+        int index = x <= 0f ? 0 : 1;
+        return (leavePositions[index], levelRotations[index]);
+    }
+
+    /// <summary>
+    /// The reward of one hit: the money label and blood always; while Playing also the money (reward × Income,
+    /// halves to even), a light haptic pulse, the level's progress and one to ten bills.
+    /// </summary>
+    public static void GetDollarReward(Vector3 position, int rewardValue)
+    {
+        DollarInfo.CreateInfo(position)?.PlayTextAnimation(rewardValue);
+        FXManager.Instance.PlayBloodFX(position);
+        if (!GameManager.IsStateEqual(GameState.Playing)) return;
+        int money = RewardRules.Scale(rewardValue, UpgradeManager.Instance.GetUpgradeValue(UpgradeType.Income));
+        MoneyManager.Instance.Earn(money);
+        VibratorManager.Trigger(HapticType.LightImpact);
+        LevelProgressManager.Instance.AddProgress(money);
+        int bills = RewardRules.BillCount(rewardValue);
+        for (int i = 0; i < bills; i++) Dollar.CreateDollar(position);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.SceneObject;
+        if (other.Layer == Layer.Human && !Land(other)) return;
+        if (other.Layer == Layer.Transparent && other.TryGetComponent<Dollar>(out var dollar)) dollar.RecycleDollar(false);
+    }
+
+    /// <summary>The landing of a body part's person; false when the landing step stops early.</summary>
+    private bool Land(SceneObject part)
+    {
+        var human = part.GetComponentInParent<Human>(includeInactive: true);
+        if (human is null)
+        {
+            StartRoutine(ShrinkBodyPiece(part));
+            return false;
+        }
+        if (human.mark) return false;
+        human.mark = true;
+        float hp = human.HP;
+        if (hp > 0f)
+        {
+            GetDollarReward(human.RenderPosition, 1);
+            // Two thirds stay: landing alone never kills.
+            human.GetDamage(hp / 3f);
+            if (dieDirect) StartRemoval(human);
+            else Leave(human);
+        }
+        else
+        {
+            StartRemoval(human);
+        }
+        return true;
+    }
+
+    private void StartRemoval(Human human)
+    {
+        var routine = _removals.Count > 0 ? _removals.Pop() : new RemovalRoutine(this);
+        routine.Begin(human, delayInterval);
+        StartRoutine(routine);
+    }
+
+    private IEnumerator ShrinkBodyPiece(SceneObject piece)
+    {
+        yield return new WaitSeconds(delayInterval * 0.5f);
+        if (!piece.IsAlive()) yield break;
+        piece.Transform.TweenScale(Vector3.Zero, BodyPieceShrinkSeconds).OnComplete(() =>
+        {
+            if (piece.IsAlive()) piece.Destroy();
+        });
+    }
+
+    /// <summary>The person stands up, turns towards the nearer exit, walks there and goes back to the pool.</summary>
+    private void Leave(Human human)
+    {
+        human.Resume(true);
+        human.PlayClimb(true);
+        var t = human.Transform;
+        var (target, facing) = GetNearestLeavePosition(t.Position.X);
+        // The squared distance, in seconds: far walkers take much longer.
+        float duration = Vector3.DistanceSquared(target, t.Position);
+        t.TweenMoveY(climbPositionY, ClimbSeconds);
+        t.TweenRotate(facing, TurnSeconds).OnComplete(() =>
+            t.TweenMove(target, duration).OnComplete(() =>
+            {
+                if (human.IsAlive() && human.SceneObject.ActiveSelf) ObjectPool.Instance.Destory(human);
+            }));
+    }
+
+    private void ComputeExits()
+    {
+        var p = Transform.Position;
+        var s = SurfaceSize();
+        leavePositions[0] = new Vector3(p.X - s.X / 2f, p.Y + s.Y / 2f, p.Z);
+        leavePositions[1] = new Vector3(p.X + s.X / 2f, p.Y + s.Y / 2f, p.Z);
+        levelRotations[0] = Rotation.Euler(0f, 60f, 0f);
+        levelRotations[1] = Rotation.Euler(0f, -120f, 0f);
+        climbPositionY = p.Y + s.Y / 2f;
+    }
+
+    /// <summary>The first child's mesh bounds times its world scale.</summary>
+    private Vector3 SurfaceSize()
+    {
+        if (Transform.ChildCount == 0)
+        {
+            Extend.Warn("Ground: no surface child; the exits sit at the ground's centre.");
+            return Vector3.Zero;
+        }
+        var child = Transform.GetChild(0);
+        var mesh = child.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
+        return mesh is null ? Vector3.Zero : mesh.Bounds.Size * Vector3.Abs(child.LossyScale);
+    }
+
+    /// <summary>A reusable delayed removal: after the delay, the person goes back to the pool if still marked.</summary>
+    private sealed class RemovalRoutine(Ground owner) : IEnumerator
+    {
+        private readonly WaitSeconds _wait = new(0f);
+        private Human? _human;
+        private int _step;
+
+        public object? Current => _wait;
+
+        public void Begin(Human human, float delay)
+        {
+            _human = human;
+            _wait.Seconds = delay;
+            _step = 0;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step++ == 0) return true;
+            var human = _human;
+            _human = null;
+            // Taken again meanwhile: its wake-up cleared the mark, and it is left alone.
+            if (human.IsAlive() && human!.mark && human.SceneObject.ActiveSelf) ObjectPool.Instance.Destory(human);
+            owner._removals.Push(this);
+            return false;
+        }
+
+        public void Reset() => _step = 0;
+    }
+}

@@ -1,0 +1,87 @@
+using Trapfall.Engine;
+
+namespace TALON.Manager;
+
+/// <summary>
+/// Sweeps the scene at a long interval and removes people (and body pieces) that stayed in play from one sweep
+/// to the next; clears all people and bills at a level transition.
+/// </summary>
+public partial class HumanCheckManager : MonoSingleton<HumanCheckManager>, IUpdate
+{
+    /// <summary>Seconds between sweeps; the Rate upgrade shortens it.</summary>
+    public float checkInterval = 50f;
+
+    [NonSerialized] public float lastUpdateTime;
+
+    /// <summary>The objects marked at the previous sweep.</summary>
+    [NonSerialized] public List<SceneObject> humansInScene = new();
+
+    private Action<UpgradeBase>? _onRate;
+
+    protected override void OnFirstFrame()
+    {
+        UpgradeManager.Instance.RegistUpgradeCallback(UpgradeType.Rate, _onRate = OnRateChanged);
+        RegistLevelCompleteCheck();
+        lastUpdateTime = GameTime.Time;
+        UpdateManager.Instance.Regist(this, UpdateMode.Update);
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (UpdateManager.IsApplicationOut) return;
+        UpdateManager.Instance.Remove(this, UpdateMode.Update);
+        UpgradeManager.Instance.RemoveUpgradeCallback(UpgradeType.Rate, _onRate);
+    }
+
+    // The halving is an integer division before the subtraction: level 1 still gives 50 s.
+    private void OnRateChanged(UpgradeBase rate) => checkInterval = 50 - rate.level / 2;
+
+    public void GameUpdate()
+    {
+        float now = GameTime.Time;
+        if (now - lastUpdateTime <= checkInterval) return;
+        if (!GameManager.IsStateEqual(GameState.Playing)) return;
+        lastUpdateTime = now;
+
+        for (int i = 0; i < humansInScene.Count; i++)
+        {
+            var obj = humansInScene[i];
+            if (!obj.IsAlive() || obj.GetComponent<MarkTemp>() is null) continue;
+            Remove(obj);
+        }
+        humansInScene.Clear();
+
+        var tagged = SceneObject.FindAllWithTag(global::Tag.Human);
+        for (int i = 0; i < tagged.Length; i++)
+        {
+            tagged[i].AddComponent<MarkTemp>();
+            humansInScene.Add(tagged[i]);
+        }
+    }
+
+    /// <summary>At the middle of a level transition: every person and body piece and every bill goes.</summary>
+    public void LevelCompleteCheck()
+    {
+        lastUpdateTime = GameTime.Time;
+        humansInScene.Clear();
+        var people = SceneObject.FindAllWithTag(global::Tag.Human);
+        for (int i = 0; i < people.Length; i++) Remove(people[i]);
+        var bills = SceneObject.FindAllWithTag(global::Tag.Respawn);
+        for (int i = 0; i < bills.Length; i++)
+        {
+            var dollar = bills[i].GetComponent<Dollar>();
+            if (dollar is not null) ObjectPool.Instance.Destory(dollar);
+        }
+    }
+
+    private static void Remove(SceneObject obj)
+    {
+        var human = obj.GetComponent<Human>();
+        if (human is not null) ObjectPool.Instance.Destory(human);
+        else obj.Destroy();
+    }
+
+    /// <summary>Hands the clear-up to the level transition window; that window supplies the body.</summary>
+    partial void RegistLevelCompleteCheck();
+}
