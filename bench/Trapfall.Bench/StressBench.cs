@@ -45,6 +45,8 @@ public static class StressBench
         PlayerStore.SetInt("Level", 20);
         host.LoadSceneNow(GameContent.GameScene);
         host.Step(2);
+        // The temporary money line rebuilds its text on every payment; the main screen will replace it.
+        SceneObject.FindObjectOfType<DebugStatus>()?.SceneObject.SetActive(false);
 
         var creator = SceneObject.FindObjectOfType<HumanCreator>() ?? throw new InvalidOperationException("no spawner in the game scene");
         var census = new Census();

@@ -43,7 +43,8 @@ internal static class FlowUi
         var s = IconLibrary.Get(sprite);
         image.Sprite = s;
         image.Type = s.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        image.PreserveAspect = !s.HasBorder;
+        // Pictures keep their shape; sliced frames and plain fills take the rectangle's.
+        image.PreserveAspect = !s.HasBorder && sprite != IconLibrary.White;
         image.Color = color;
         image.RaycastTarget = raycast;
         return image;

@@ -9,6 +9,7 @@ namespace Trapfall.Content;
 /// </summary>
 public static class ShowcaseModel
 {
+
     /// <summary>Call from a template builder: the model is then a template too.</summary>
     public static SceneObject Of(SceneObject item)
     {

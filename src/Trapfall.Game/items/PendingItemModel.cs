@@ -33,12 +33,28 @@ public class ItemBase : Component, IPool
     {
     }
 
+    private readonly Dictionary<MeshRenderer, Material?[]> materialMap = new();
+
+    protected override void OnCreated()
+    {
+        foreach (var r in GetComponentsInChildren<MeshRenderer>(true)) materialMap[r] = r.SharedMaterials;
+    }
+
     public virtual void TransparentMaterial()
     {
+        var see = SkinManager.HasInstance ? SkinManager.Instance.transparentItemMat : null;
+        if (see is null) return;
+        foreach (var (r, own) in materialMap)
+        {
+            var list = new Material?[own.Length];
+            Array.Fill(list, see);
+            r.SharedMaterials = list;
+        }
     }
 
     public virtual void ResetMaterial()
     {
+        foreach (var (r, own) in materialMap) r.SharedMaterials = own;
     }
 }
 
