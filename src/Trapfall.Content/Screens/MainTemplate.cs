@@ -14,9 +14,9 @@ internal static class MainTemplate
         var rt = (RectTransform)root.Transform;
 
         // A dark pill holding the coin (the part that pulses) and a bold amount.
-        var money = UiBuild.Box(rt, "MoneyBg", UiBuild.TopLeft, new Vector2(300f, 88f), new Vector2(180f, -72f), IconLibrary.Pill, UiBuild.Panel);
-        UiBuild.Box(money.RectTransform, "MoneyRect", UiBuild.Center, new Vector2(84f, 84f), new Vector2(-104f, 0f), IconLibrary.Money, Color.White);
-        UiBuild.Label(money.RectTransform, "Count", "0", 52f, new Vector2(190f, 80f), new Vector2(38f, 0f), TextAnchor.MiddleLeft, 3.5f);
+        var money = UiBuild.Box(rt, "MoneyBg", UiBuild.TopLeft, new Vector2(250f, 84f), new Vector2(155f, -72f), IconLibrary.Pill, UiBuild.Panel);
+        UiBuild.Box(money.RectTransform, "MoneyRect", UiBuild.Center, new Vector2(84f, 84f), new Vector2(-84f, 0f), IconLibrary.Money, Color.White);
+        UiBuild.Label(money.RectTransform, "Count", "0", 52f, new Vector2(150f, 80f), new Vector2(42f, 0f), TextAnchor.MiddleLeft, 3.5f);
 
         // The bar: a dark pill, a green fill from the left and a golden star riding the fill's end.
         var bar = UiBuild.Box(rt, "ProgressBg", UiBuild.Top, new Vector2(BarWidth, 40f), new Vector2(0f, -200f), IconLibrary.Pill, UiBuild.Panel);

@@ -11,6 +11,12 @@ public static class ScreenContent
     public const string TransitionPath = "UI/SampleTransition";
     public const string SettingPath = "UI/Setting";
 
+    /// <summary>
+    /// Height of the upgrade row's centre above the bottom edge, in canvas units: high enough that the row stays on
+    /// screen after the tablet adaptation shrinks it and moves it down.
+    /// </summary>
+    public const float UpgradeRowCentreY = 225f;
+
     public static void Register(EngineHost host)
     {
         var r = host.Resources;

@@ -15,20 +15,25 @@ internal static class SettingTemplate
         UiBuild.Box(cog.RectTransform, "Cog", UiBuild.Center, new Vector2(62f, 62f), Vector2.Zero, IconLibrary.Settings, Color.White);
 
         var vibration = Switch(cog.RectTransform, "VibratorBtn", IconLibrary.Vibration, "VDisableImg");
-        // The switch also drives the haptics setting itself (stored and followed by its icon).
+        // The switch also drives the haptics setting itself (stored and shown on its face, which stays round).
         var haptics = vibration.AddComponent<VibratorBtnUI>();
-        haptics.vibratorOnSprite = IconLibrary.Get(IconLibrary.Vibration);
-        haptics.vibratorOffSprite = IconLibrary.Get(IconLibrary.Vibration);
+        haptics.vibratorOnSprite = IconLibrary.Get(IconLibrary.Circle);
+        haptics.vibratorOffSprite = IconLibrary.Get(IconLibrary.Circle);
         Switch(cog.RectTransform, "MusicBtn", IconLibrary.Music, "MDisableImg");
         return root;
     }
 
+    /// <summary>A round face (the image the panel fades), its icon fading with it, and the "off" overlay on top.</summary>
     private static SceneObject Switch(RectTransform parent, string name, string icon, string overlayName)
     {
-        var image = UiBuild.Box(parent, name, UiBuild.Center, new Vector2(72f, 72f), Vector2.Zero, icon, Color.White);
-        image.RaycastTarget = true;
-        image.SceneObject.AddComponent<Button>();
-        UiBuild.Image(UiBuild.Stretch(image.RectTransform, overlayName), IconLibrary.Off, Color.White);
-        return image.SceneObject;
+        var face = UiBuild.Box(parent, name, UiBuild.Center, new Vector2(72f, 72f), Vector2.Zero, IconLibrary.Circle, SwitchColor);
+        face.RaycastTarget = true;
+        face.SceneObject.AddComponent<Button>();
+        var picture = UiBuild.Box(face.RectTransform, "Icon", UiBuild.Center, new Vector2(50f, 50f), Vector2.Zero, icon, Color.White);
+        picture.SceneObject.AddComponent<FollowAlpha>().source = face;
+        UiBuild.Image(UiBuild.Stretch(face.RectTransform, overlayName), IconLibrary.Off, Color.White);
+        return face.SceneObject;
     }
+
+    private static readonly Color SwitchColor = new(0.2f, 0.22f, 0.42f, 1f);
 }

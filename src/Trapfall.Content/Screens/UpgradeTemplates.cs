@@ -8,10 +8,12 @@ internal static class UpgradeTemplates
 {
     public static readonly Vector2 ButtonSize = new(224f, 262f);
 
+    public const float RowCentreY = ScreenContent.UpgradeRowCentreY;
+
     public static SceneObject BuildPanel()
     {
         var root = UiBuild.Window("Upgrade");
-        var row = UiBuild.Rect(root.Transform, "Buttons", UiBuild.Bottom, new Vector2(10f, ButtonSize.Y), new Vector2(0f, 40f + ButtonSize.Y * 0.5f));
+        var row = UiBuild.Rect(root.Transform, "Buttons", UiBuild.Bottom, new Vector2(10f, ButtonSize.Y), new Vector2(0f, RowCentreY));
         var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 18f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;

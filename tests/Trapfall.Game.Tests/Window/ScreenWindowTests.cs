@@ -31,7 +31,7 @@ public class ScreenWindowTests
         var (shot, output) = Render(420, "--autoplay", "--data-dir");
         Assert.Contains("\"upgrades\"", output);
         // The three buttons stand at the bottom: each face is blue (affordable) or grey.
-        float y = (40f + 131f) * Px;
+        float y = ScreenContent.UpgradeRowCentreY * Px;
         for (int i = -1; i <= 1; i++)
         {
             float x = W * 0.5f + i * 242f * Px - 100f * Px;
