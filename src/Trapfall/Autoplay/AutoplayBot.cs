@@ -71,7 +71,7 @@ public sealed class AutoplayBot : Component
         Click(panel.NextBtn.Transform as RectTransform, "Next");
     }
 
-    /// <summary>Prop while it is cheap and there is room, otherwise the cheaper of Rate and Income.</summary>
+    /// <summary>The cheapest of Prop (while there is room for another item), Rate and Income, once it can be paid.</summary>
     private void BuyUpgrade()
     {
         var panel = UIManager.Instance.Get<UpgradePanel>();
@@ -86,12 +86,9 @@ public sealed class AutoplayBot : Component
                 case "Income": income = button; break;
             }
         }
-        if (prop is not null && Affordable(prop) && AutoplayItems.WantsItem(prop.Upgrade.cost, Cheaper(rate, income)))
-        {
-            Press(prop);
-            return;
-        }
         var pick = Cheaper(rate, income);
+        if (prop is not null && (pick is null || prop.Upgrade.cost <= pick.Upgrade.cost) && AutoplayItems.WantsItem(prop.Upgrade.cost, pick))
+            pick = prop;
         if (pick is not null && Affordable(pick)) Press(pick);
     }
 
