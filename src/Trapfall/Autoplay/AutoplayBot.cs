@@ -21,6 +21,7 @@ public sealed class AutoplayBot : Component
 
     private float _nextThink;
     private float _completeSince = -1f;
+    private float _cardSince = -1f;
     private long _hits;
     private bool _listening;
     private int _lastProgress;
@@ -54,8 +55,23 @@ public sealed class AutoplayBot : Component
         }
         _completeSince = -1f;
         if (GameManager.State != GameState.Playing) return;
+        if (CloseShowcase()) return;
         if (AutoplayItems.Step(this)) return;
         BuyUpgrade();
+    }
+
+    /// <summary>A new tier's card is up (it holds the drag driver off): look at it a moment, then tap OK.</summary>
+    private bool CloseShowcase()
+    {
+        var card = UIManager.Instance.Get<ItemShowPanel>();
+        if (card is null || card.group.Alpha < 0.99f || card.OKBtn is null)
+        {
+            _cardSince = -1f;
+            return false;
+        }
+        if (_cardSince < 0f) _cardSince = GameTime.Time;
+        if (GameTime.Time - _cardSince >= RewardPause && card.OKBtn.IsInteractable()) Click(card.OKBtn.Transform as RectTransform, "OK");
+        return true;
     }
 
     private void CountReward(int current, int total)

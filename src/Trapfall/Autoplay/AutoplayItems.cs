@@ -50,7 +50,7 @@ internal static class AutoplayItems
         var waiting = Waiting(manager);
         if (waiting is null) return false;
         // Still sliding up from the bottom of the screen.
-        if (Vector3.Distance(waiting.Transform.Position, ItemManager.CreatePosition) > 0.05f) return true;
+        if (Tween.IsTweening(waiting.Transform)) return true;
         if (FreeSpot(camera) is not { } spot) return false;
         var from = Screen(camera, waiting.Transform.Position + WaitingGrip);
         bot.Drag(from, spot);
