@@ -25,6 +25,8 @@ internal static class AutoplayItems
 
     private static readonly List<ItemBase> s_placed = new();
     private static ItemManager? s_manager;
+    private static ItemBase? s_lastWaiting;
+    private static Vector3 s_lastWaitingAt;
 
     /// <summary>Takes one item action; false when there was nothing to do.</summary>
     public static bool Step(AutoplayBot bot)
@@ -50,7 +52,12 @@ internal static class AutoplayItems
         var waiting = Waiting(manager);
         if (waiting is null) return false;
         // Still sliding up from the bottom of the screen.
-        if (Tween.IsTweening(waiting.Transform)) return true;
+        // Still sliding up from the bottom of the screen: wait until it has stopped between two looks.
+        var at = waiting.Transform.Position;
+        bool settled = ReferenceEquals(waiting, s_lastWaiting) && Vector3.DistanceSquared(at, s_lastWaitingAt) < 1e-8f;
+        s_lastWaiting = waiting;
+        s_lastWaitingAt = at;
+        if (!settled) return true;
         if (FreeSpot(camera) is not { } spot) return false;
         var from = Screen(camera, waiting.Transform.Position + WaitingGrip);
         bot.Drag(from, spot);
