@@ -118,10 +118,13 @@ public class SettingPanelTests
         t.Step(70);
         Assert.Equal(0, s.clickCount);
 
+        var special = Window<SpecialPanel>();
         for (int i = 0; i < 4; i++) Tap(t, s.SettingBtn_VibratorBtn, settle: 2);
         Assert.Equal(4, s.clickCount);
+        Assert.Equal(0f, special.group.Alpha);
         Tap(t, s.SettingBtn_VibratorBtn, settle: 2);
         Assert.Equal(0, s.clickCount);
+        Assert.Equal(1f, special.group.Alpha);
     }
 
     private static void CopyStore(string from, string to)

@@ -32,7 +32,7 @@ public class CompletePanel : CompletePanelProp
         ui.Get<SettingPanel>()?.Hide();
         ui.Get<UpgradePanel>()?.Hide();
         // The showcase closes with its own animation.
-        if (ui.UIMap.TryGetValue(ItemShowPanelName, out var showcase)) showcase.Hide();
+        ui.Get<ItemShowPanel>()?.Hide();
         if (ShinImg is not null) ShinImg.Enabled = true;
         NextBtn.Interactable = true;
         if (director is not null) director.Play();
@@ -74,9 +74,6 @@ public class CompletePanel : CompletePanelProp
     }
 
     public void OnTransitionEnd() => GameManager.Instance.Switch(GameState.Playing);
-
-    // Looked up by name: the showcase window is optional for this screen.
-    private const string ItemShowPanelName = "ItemShowPanel";
 
     private void StopEffects()
     {

@@ -26,9 +26,6 @@ public class SettingPanel : SettingPanelProp, IUpdate
 
     public const float MusicY = -160f;
 
-    // Looked up by name: the settings work without the debug window.
-    private const string SpecialPanelName = "SpecialPanel";
-
     public bool setting;
 
     public bool vibrator;
@@ -126,7 +123,7 @@ public class SettingPanel : SettingPanelProp, IUpdate
         if (clickCount > SecretTapThreshold)
         {
             clickCount = 0;
-            if (UIManager.Instance.UIMap.TryGetValue(SpecialPanelName, out var special)) special.Show();
+            UIManager.Instance.Get<SpecialPanel>()?.Show();
         }
     }
 
