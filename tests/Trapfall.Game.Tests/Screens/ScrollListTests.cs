@@ -74,6 +74,39 @@ public class ScrollListTests
         list.ReorderItemsByPos(0f);
         Assert.Equal(99, list.listItems.Max(i => ((Entry)i).Shown.Last()));
     }
+
+    [Fact]
+    public void DraggingTheViewportScrollsTheListWithinItsEnds()
+    {
+        using var t = new GameTestHost();
+        var list = List(100, ListDirection.Vertical);
+        var viewport = list.Mask!.RectTransform;
+        viewport.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.2f);
+        var view = viewport.SceneObject.AddComponent<ScrollView>();
+        view.Content = list.Container;
+        view.List = list;
+        var seen = new List<float>();
+        view.onValueChanged += seen.Add;
+        t.Step();
+
+        // The viewport sits in the middle of a 540 × 960 overlay canvas; drag the content up by 4750 units (half way).
+        var input = t.Host.Input;
+        input.QueuePointerDown(new Vector2(270f, 300f));
+        for (int y = 300; y <= 700; y += 100) input.QueuePointerMove(new Vector2(270f, y));
+        input.QueuePointerUp(new Vector2(270f, 700f));
+        t.Step(10);
+        Assert.Equal(1f - 400f / 9500f, view.NormalizedPosition, 3);
+        Assert.Equal(new Vector3(0f, -4350f, 0f), list.Container!.AnchoredPosition3D);
+        Assert.NotEmpty(seen);
+
+        view.MoveBy(100000f);
+        Assert.Equal(0f, view.NormalizedPosition);
+        Assert.Equal(4750f, list.Container.AnchoredPosition.Y);
+        Assert.Equal(99, list.listItems.Max(i => ((Entry)i).Shown.Last()));
+        view.MoveBy(-100000f);
+        Assert.Equal(1f, view.NormalizedPosition);
+        Assert.Equal(0, list.listItems.Min(i => ((Entry)i).Shown.Last()));
+    }
 }
 
 /// <summary>Placed rectangles for the list fixture.</summary>
