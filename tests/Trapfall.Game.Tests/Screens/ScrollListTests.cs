@@ -89,7 +89,7 @@ public class ScrollListTests
         view.onValueChanged += seen.Add;
         t.Step();
 
-        // The viewport sits in the middle of a 540 × 960 overlay canvas; drag the content up by 4750 units (half way).
+        // The viewport sits in the middle of a 540 × 960 overlay canvas (one unit a pixel); drag the content up by 400.
         var input = t.Host.Input;
         input.QueuePointerDown(new Vector2(270f, 300f));
         for (int y = 300; y <= 700; y += 100) input.QueuePointerMove(new Vector2(270f, y));
