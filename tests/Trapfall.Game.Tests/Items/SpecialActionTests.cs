@@ -39,6 +39,22 @@ public class SpecialActionTests
     }
 
     [Fact]
+    public void APropPurchaseWhilePlayingBuysOneItemAndNoneOtherwise()
+    {
+        using var f = new ItemFlowFixture();
+        var prop = new Prop();
+        Assert.Equal(0, f.Manager.waitCount);
+        prop.Upgrade();
+        Assert.Equal(0, f.Manager.waitCount);
+        GameManager.Instance.Switch(GameState.Playing);
+        prop.Upgrade();
+        prop.Upgrade();
+        Assert.Equal(2, f.Manager.waitCount);
+        f.Seconds(0.4f);
+        Assert.Single(f.Items());
+    }
+
+    [Fact]
     public void LevelKeysMoveTheLevelAndNeverBelowTheFirst()
     {
         using var f = new ItemFlowFixture();
