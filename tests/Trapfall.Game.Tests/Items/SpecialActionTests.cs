@@ -55,6 +55,19 @@ public class SpecialActionTests
     }
 
     [Fact]
+    public void SkinKeysStepThroughTheSkins()
+    {
+        using var f = new ItemFlowFixture();
+        var skins = Resources.Load<SceneObject>(Trapfall.Content.WorldContent.SkinManagerPath)!.Instantiate().GetComponent<SkinManager>()!;
+        f.Step(2);
+        int start = skins.UniteIndex;
+        f.PressKey(Key.F6);
+        Assert.Equal(start + 1, skins.UniteIndex);
+        f.PressKey(Key.F7);
+        Assert.Equal(start, skins.UniteIndex);
+    }
+
+    [Fact]
     public void LevelKeysMoveTheLevelAndNeverBelowTheFirst()
     {
         using var f = new ItemFlowFixture();
