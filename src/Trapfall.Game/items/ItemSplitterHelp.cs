@@ -52,7 +52,7 @@ public class ItemSplitterHelp : ItemHelpBase
             person.Resume(false);
             yield return new WaitSeconds(0.001f);
             if (!person.IsAlive() || !person.SceneObject.ActiveInHierarchy) yield break;
-            point = other.Transform.Position;
+            point = CutPoint(other);
             var skinned = person.GetComponentInChildren<SkinnedMeshRenderer>(true);
             ObjectPool.Instance.Destory(person);
             if (skinned is null)
@@ -65,7 +65,7 @@ public class ItemSplitterHelp : ItemHelpBase
         else
         {
             subject = touched;
-            point = other.Transform.Position;
+            point = CutPoint(other);
         }
 
         var hull = SlicedHull.Slice(subject, point, plane.Up);
@@ -76,6 +76,9 @@ public class ItemSplitterHelp : ItemHelpBase
         MakePiece(hull.CreateUpperHull(subject, m), centre, m, cutter);
         subject.Destory();
     }
+
+    // The middle of the touched collider: a piece's origin is the whole body's, often outside the piece itself.
+    private static Vector3 CutPoint(Collider other) => other.Bounds.Center;
 
     /// <summary>A falling static body in the skinned renderer's current pose, on the people layer, drawn with one material.</summary>
     public static SceneObject CreateStaticMesh(SkinnedMeshRenderer skinned, Material? m)
