@@ -15,6 +15,7 @@ public static class GameContent
         UIRootContent.Register(host);
         WorldContent.Register(host);
         GameSceneBuilder.Register(host);
+        ItemContent.Register(host);
         ItemFlowContent.Register(host);
     }
 }

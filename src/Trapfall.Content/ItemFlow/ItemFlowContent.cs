@@ -11,7 +11,6 @@ public static class ItemFlowContent
 
     public static void Register(EngineHost host)
     {
-        PendingTierTemplates.Register(host);
         host.Resources.RegisterTemplate(ItemFlowTemplates.ItemManagerPath, ItemFlowTemplates.BuildItemManager);
         host.Resources.RegisterTemplate(ItemFlowTemplates.SpecialActionManagerPath, ItemFlowTemplates.BuildSpecialActionManager);
         host.Resources.RegisterTemplate(ItemFlowTemplates.ScreenShotPath, ItemFlowTemplates.BuildScreenShot);
