@@ -65,17 +65,26 @@ public static class StressBench
 
         var sw = new Stopwatch();
         double worst = 0, total = 0;
+        int worstFrame = -1, worstGcs = 0, slowFrames = 0;
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long peopleSum = 0;
         GC.Collect();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++)
         {
+            int gcs = GC.CollectionCount(0);
             sw.Restart();
             host.Step(1);
             sw.Stop();
             double ms = sw.Elapsed.TotalMilliseconds;
             total += ms;
-            if (ms > worst) worst = ms;
+            if (ms > 16.7) slowFrames++;
+            if (ms > worst)
+            {
+                worst = ms;
+                worstFrame = i;
+                worstGcs = GC.CollectionCount(0) - gcs;
+            }
             peopleSum += driver.LastCount;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -85,6 +94,8 @@ public static class StressBench
         long people = peopleSum / MeasuredFrames;
         Console.WriteLine($"{MeasuredFrames} frames: {avg:F3} ms/frame avg, {worst:F2} ms worst, {perFrame} bytes/frame on the main thread, " +
                           $"{people} people in play on average, {driver.Spawned} spawned by bursts, {host.Physics.SimulatedBodyCount} bodies simulated");
+        Console.WriteLine($"worst frame {worstFrame} ({worstGcs} collections in it), {slowFrames} frames over 16.7 ms; collections: " +
+                          $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": 0}}");
         return 0;
     }

@@ -16,6 +16,7 @@ public static class GameContent
         ScreenContent.Register(host);
         WorldContent.Register(host);
         GameSceneBuilder.Register(host);
+        ItemContent.Register(host);
         ItemFlowContent.Register(host);
     }
 }

@@ -77,6 +77,7 @@ public static class App
         host.Scenes.Register(RenderProbeScene.Name, RenderProbeScene.Build);
         host.Scenes.Register(RewardsScene.Name, RewardsScene.Build);
         host.Scenes.Register(ScreensTour.Name, ScreensTour.Build);
+        host.Scenes.Register(ItemsScene.Name, ItemsScene.Build);
     }
 
     private static int FindScene(EngineHost host, string? name)

@@ -11,13 +11,13 @@ public static class ItemFlowContent
 
     public static void Register(EngineHost host)
     {
-        PendingTierTemplates.Register(host);
         host.Resources.RegisterTemplate(ItemFlowTemplates.ItemManagerPath, ItemFlowTemplates.BuildItemManager);
         host.Resources.RegisterTemplate(ItemFlowTemplates.SpecialActionManagerPath, ItemFlowTemplates.BuildSpecialActionManager);
         host.Resources.RegisterTemplate(ItemFlowTemplates.ScreenShotPath, ItemFlowTemplates.BuildScreenShot);
         host.Resources.RegisterTemplate(WarnImg.DefaultPath, WarnImgTemplate.Build);
         host.Resources.RegisterTemplate(ItemShowPath, ItemShowTemplate.Build);
         host.Resources.RegisterTemplate(SpecialPath, SpecialTemplate.Build);
+        host.Scenes.Register(ItemFlowDemo.Name, ItemFlowDemo.Build);
     }
 
     /// <summary>Wraps the registered game scene so the item flow's part is added after the scene's own builder.</summary>

@@ -1,40 +1,53 @@
-using System.Numerics;
 using TALON.Manager;
 using Trapfall.Engine;
 
 namespace Trapfall.Content;
 
-/// <summary>The item manager (with its tiers) and the debug action manager with its key table.</summary>
+/// <summary>The item manager (with its tiers), the debug action manager with its key table, and the screenshot tool.</summary>
 public static class ItemFlowTemplates
 {
     public const string ItemManagerPath = "Managers/ItemManager";
     public const string SpecialActionManagerPath = "Managers/SpecialActionManager";
     public const string ScreenShotPath = "Prefabs/ScreenShot";
 
-    /// <summary>The item templates of each tier, lowest first; one entry per tier, each with its variants.</summary>
-    public static Func<IReadOnlyList<IReadOnlyList<string>>> TierPaths { get; set; } = PendingTiers;
-
+    /// <summary>The tiers of trap items, lowest first: every tier's templates and its showcase model.</summary>
     public static SceneObject BuildItemManager()
     {
         var obj = new SceneObject("ItemManager");
         var manager = obj.AddComponent<ItemManager>();
-        var tiers = TierPaths();
-        var datas = new List<ItemData>(tiers.Count);
-        foreach (var variants in tiers)
+        var datas = new List<ItemData>(ItemContent.TierCount);
+        for (int tier = 0; tier < ItemContent.TierCount; tier++)
         {
-            var renders = new List<ItemBase>();
-            foreach (var path in variants)
+            var renders = ItemContent.LoadRenders(tier);
+            if (renders.Length == 0)
             {
-                var item = Resources.Load<SceneObject>(path)?.GetComponent<ItemBase>();
-                if (item is null) Log.Error($"Item tier template \"{path}\" is missing or has no item.");
-                else renders.Add(item);
+                Log.Error($"Item tier {tier} has no loadable template; the tiers end before it.");
+                break;
             }
-            if (renders.Count == 0) break;
-            datas.Add(new ItemData { renders = renders.ToArray(), originItem = ShowcaseModel.Of(renders[0].SceneObject) });
+            foreach (var render in renders) AddDrag(render);
+            var origin = ItemContent.LoadOriginItem(tier) ?? ShowcaseModel.Of(renders[0].SceneObject);
+            datas.Add(new ItemData { renders = renders, originItem = origin });
         }
         manager.datas = datas.ToArray();
         manager.createIndex = 0;
         return obj;
+    }
+
+    /// <summary>
+    /// The drag goes on the object the item is picked up by: the one holding its first helper, whose collider
+    /// lies on the placed (Default) or waiting (Transparent) layer.
+    /// </summary>
+    public static ItemDrag? AddDrag(ItemBase item)
+    {
+        var helper = item.SceneObject.GetComponentInChildren<ItemHelpBase>(true);
+        if (helper is null)
+        {
+            Log.Error($"Item template {item.SceneObject.Name} has no helper to be picked up by.");
+            return null;
+        }
+        var drag = helper.SceneObject.GetComponent<ItemDrag>() ?? helper.SceneObject.AddComponent<ItemDrag>();
+        drag.helper = helper;
+        return drag;
     }
 
     public static SceneObject BuildSpecialActionManager()
@@ -51,12 +64,5 @@ public static class ItemFlowTemplates
         var obj = new SceneObject("ScreenShot");
         obj.AddComponent<ScreenShot>();
         return obj;
-    }
-
-    private static IReadOnlyList<IReadOnlyList<string>> PendingTiers()
-    {
-        var tiers = new List<IReadOnlyList<string>>();
-        for (int i = 0; i < PendingTierTemplates.Count; i++) tiers.Add(new[] { PendingTierTemplates.PathOf(i) });
-        return tiers;
     }
 }

@@ -8,6 +8,9 @@ public static class ItemShowTemplate
 {
     public static readonly Vector2 CardSize = new(600f, 760f);
 
+    /// <summary>The card's face.</summary>
+    public static Color CardColor => FlowUi.Card;
+
     public static SceneObject Build()
     {
         var root = FlowUi.Window("ItemShow");

@@ -9,8 +9,8 @@ namespace Trapfall.Content;
 /// </summary>
 public static class HumanTemplates
 {
-    /// <summary>Knees and elbows bend one way only: this sign turns "forward" into the hinge's angle.</summary>
-    internal const float HingeForward = 1f;
+    /// <summary>The hinges measure bending about +x with the opposite sign to the pose clips: this turns one into the other.</summary>
+    internal const float HingeForward = -1f;
 
     public static void Register(EngineHost host)
     {

@@ -29,6 +29,8 @@ internal sealed class HullBuilder
         _capV = Vector3.Cross(capOutward, _capU);
     }
 
+    public int VertexCount => _positions.Count;
+
     public int TriangleCount => (_surface.Count + _cap.Count) / 3;
 
     public int SurfaceTriangleCount => _surface.Count / 3;

@@ -18,7 +18,7 @@ public static partial class MeshSlicer
 
     /// <summary>
     /// The two hulls, in the mesh's own space; none when the plane does not pass through the mesh (all of
-    /// it lies on one side) or the mesh is empty.
+    /// it lies on one side), the mesh is empty, or a hull would outgrow <see cref="Mesh.MaxVertices"/>.
     /// </summary>
     public static SlicedMesh? Slice(Mesh mesh, Vector3 planePoint, Vector3 planeNormal)
     {
@@ -81,6 +81,8 @@ public static partial class MeshSlicer
             upper.AddCap(cut, loop);
         }
 
+        // Hulls beyond 16-bit indices cannot be drawn: the mesh stays whole rather than failing.
+        if (lower.VertexCount > Mesh.MaxVertices || upper.VertexCount > Mesh.MaxVertices) return null;
         return new SlicedMesh(lower.Build(mesh.Name + " (Lower)"), upper.Build(mesh.Name + " (Upper)"));
 
         int EdgePoint(int i, int j)

@@ -72,6 +72,17 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
         OutScreenMark.WidthOffset = 20f;
     }
 
+    protected override void OnEnabled()
+    {
+        if (waitCount != 0) this.Regist(UpdateMode.Update);
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        this.Remove(UpdateMode.Update);
+    }
+
     protected override void OnFirstFrame()
     {
         var actions = SpecialActionManager.Instance;

@@ -29,7 +29,7 @@ public class DragMergeTests
     }
 
     [Theory]
-    [InlineData(5, 5)]
+    [InlineData(8, 8)]
     [InlineData(0, 1)]
     [InlineData(3, 2)]
     public void TopTierAndUnequalTiersDoNotMergeAndTheDroppedItemStaysPut(int droppedTier, int partnerTier)

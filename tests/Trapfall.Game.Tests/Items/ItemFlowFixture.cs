@@ -20,6 +20,7 @@ public sealed class ItemFlowFixture : IDisposable
             foreach (var file in Directory.GetFiles(copyDataFrom, "*.xml"))
                 File.Copy(file, Path.Combine(Game.DataDirectory, Path.GetFileName(file)));
         UIRootContent.Register(Host);
+        ItemContent.Register(Host);
         ItemFlowContent.Register(Host);
         WorldContent.Register(Host);
 
@@ -102,7 +103,8 @@ public sealed class ItemFlowFixture : IDisposable
     }
 
     /// <summary>A placed item of the tier at a point.</summary>
-    public ItemBase Place(int tier, Vector3 at) => Manager.CreateItem(tier, "", at, Vector3.Zero)!;
+    public ItemBase Place(int tier, Vector3 at) =>
+        Manager.CreateItem(tier, Manager.datas[tier].renders[0].SceneObject.Name, at, Vector3.Zero)!;
 
     /// <summary>Buys one item and lets it reach the waiting point.</summary>
     public ItemBase BuyAndWait()

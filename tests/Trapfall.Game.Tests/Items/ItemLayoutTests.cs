@@ -23,10 +23,10 @@ public class ItemLayoutTests
         var unlock = new XmlDocument();
         unlock.Load(f.UnlockFile);
         var flags = unlock.DocumentElement!.ChildNodes.Cast<XmlElement>().Select(e => e.Name + "=" + e.GetAttribute("Unlock"));
-        Assert.Equal(new[] { "Item0=0", "Item1=1", "Item2=1", "Item3=1", "Item4=1", "Item5=1" }, flags);
+        Assert.Equal(new[] { "Item0=0", "Item1=1", "Item2=1", "Item3=1", "Item4=1", "Item5=1", "Item6=1", "Item7=1", "Item8=1" }, flags);
         Assert.False(f.Manager.datas[0].isFirstCombine);
-        Assert.True(f.Manager.datas[5].isFirstCombine);
-        Assert.Equal(5, f.Manager.MaxLevel);
+        Assert.True(f.Manager.datas[8].isFirstCombine);
+        Assert.Equal(8, f.Manager.MaxLevel);
     }
 
     [Fact]
@@ -147,10 +147,10 @@ public class ItemLayoutTests
     }
 
     [Theory]
-    [InlineData("9", "PendingItem0", "(1.00, 1.00, 0.00)", "tier 9")]
-    [InlineData("-1", "PendingItem0", "(1.00, 1.00, 0.00)", "tier -1")]
-    [InlineData("0", "PendingItem0", "(1.00, 2.00)", "unreadable position")]
-    [InlineData("0", "PendingItem0", "", "unreadable position")]
+    [InlineData("9", "Saw", "(1.00, 1.00, 0.00)", "tier 9")]
+    [InlineData("-1", "Saw", "(1.00, 1.00, 0.00)", "tier -1")]
+    [InlineData("0", "Saw", "(1.00, 2.00)", "unreadable position")]
+    [InlineData("0", "Saw", "", "unreadable position")]
     [InlineData("1", "NoSuchItem", "(1.00, 1.00, 0.00)", "NoSuchItem")]
     public void ADamagedEntryIsSkippedWithAWarningAndTheRestLoads(string id, string name, string position, string logged)
     {
@@ -160,11 +160,10 @@ public class ItemLayoutTests
             File.WriteAllText(Path.Combine(folder, ItemManager.DataFileName),
                 "<?xml version=\"1.0\" encoding=\"UTF-8\"?><Data><WaitCount WaitCount=\"x\" /><Items>" +
                 $"<Item0 Position=\"{position}\" Rotation=\"(0.00, 0.00, 0.00)\" ID=\"{id}\" Name=\"{name}\" />" +
-                "<Item1 Position=\"(-1.00, 0.50, 0.00)\" Rotation=\"(0.00, 0.00, 90.00)\" ID=\"2\" Name=\"PendingItem2\" />" +
+                "<Item1 Position=\"(-1.00, 0.50, 0.00)\" Rotation=\"(0.00, 0.00, 90.00)\" ID=\"2\" Name=\"FireGrill\" />" +
                 "</Items></Data>");
-            // Tier 1 gets two variants, so a name that matches neither is unknown.
-            using var f = new ItemFlowFixture(copyDataFrom: folder, beforeFirstFrame: m =>
-                m.datas[1].renders = new[] { m.datas[1].renders[0], m.datas[2].renders[0] });
+            // Tier 1 has two variants, so a name that matches neither is unknown.
+            using var f = new ItemFlowFixture(copyDataFrom: folder);
             var item = Assert.Single(f.Items());
             Assert.Equal(2, item.id);
             Assert.Equal(new Vector3(-1f, 0.5f, 0f), item.Transform.Position);
@@ -208,10 +207,10 @@ public class ItemLayoutTests
         var folder = Directory.CreateTempSubdirectory("trapfall-layout-").FullName;
         try
         {
-            var entries = string.Concat(Enumerable.Range(0, 8).Select(i => $"<Tier{i} Unlock=\"{(i % 2 == 0 ? "1" : "0")}\" />"));
+            var entries = string.Concat(Enumerable.Range(0, 12).Select(i => $"<Tier{i} Unlock=\"{(i % 2 == 0 ? "1" : "0")}\" />"));
             File.WriteAllText(Path.Combine(folder, ItemManager.UnlockFileName), $"<Data>{entries}</Data>");
             using var f = new ItemFlowFixture(copyDataFrom: folder);
-            Assert.Equal(new[] { true, false, true, false, true, false }, f.Manager.datas.Select(d => d.isFirstCombine));
+            Assert.Equal(new[] { true, false, true, false, true, false, true, false, true }, f.Manager.datas.Select(d => d.isFirstCombine));
             Assert.Contains(f.Game.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("more entries"));
         }
         finally

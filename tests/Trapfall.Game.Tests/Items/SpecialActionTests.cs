@@ -39,6 +39,35 @@ public class SpecialActionTests
     }
 
     [Fact]
+    public void APropPurchaseWhilePlayingBuysOneItemAndNoneOtherwise()
+    {
+        using var f = new ItemFlowFixture();
+        var prop = new Prop();
+        Assert.Equal(0, f.Manager.waitCount);
+        prop.Upgrade();
+        Assert.Equal(0, f.Manager.waitCount);
+        GameManager.Instance.Switch(GameState.Playing);
+        prop.Upgrade();
+        prop.Upgrade();
+        Assert.Equal(2, f.Manager.waitCount);
+        f.Seconds(0.4f);
+        Assert.Single(f.Items());
+    }
+
+    [Fact]
+    public void SkinKeysStepThroughTheSkins()
+    {
+        using var f = new ItemFlowFixture();
+        var skins = Resources.Load<SceneObject>(Trapfall.Content.WorldContent.SkinManagerPath)!.Instantiate().GetComponent<SkinManager>()!;
+        f.Step(2);
+        int start = skins.UniteIndex;
+        f.PressKey(Key.F6);
+        Assert.Equal(start + 1, skins.UniteIndex);
+        f.PressKey(Key.F7);
+        Assert.Equal(start, skins.UniteIndex);
+    }
+
+    [Fact]
     public void LevelKeysMoveTheLevelAndNeverBelowTheFirst()
     {
         using var f = new ItemFlowFixture();

@@ -98,4 +98,34 @@ public class HumanTests
         human.ChangeRigidBodiesLayer(Layer.Transparent);
         Assert.All(human.rigidbodies, rb => Assert.Equal(Layer.Transparent, rb.SceneObject.Layer));
     }
+
+    [Fact]
+    public void KneesOnlyBendBackAndElbowsOnlyForward()
+    {
+        using var w = new WorldFixture();
+        var people = new List<Human>();
+        for (int k = 0; k < 6; k++)
+        {
+            var h = w.Spawn(new Vector3(k - 3f, 3f, 0f), Human.DefaultPaths[k % 2]);
+            h.Transform.Rotation = Rotation.Euler(k * 50f, k * 30f, k * 70f);
+            people.Add(h);
+        }
+        w.T.Step(90); // tumbled down and lying, not yet removed; limits are soft, so a little overshoot is fine
+        // A hinge turns only about x: the signed angle straight from the quaternion.
+        static float Bend(Transform t)
+        {
+            var q = t.LocalRotation;
+            if (q.W < 0f) q = -q;
+            return 2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI;
+        }
+        foreach (var h in people)
+            foreach (var side in new[] { "L", "R" })
+            {
+                // Positive turns about x swing a limb's far end forward (towards the face, -z).
+                float knee = Bend(h.Transform.Find($"Ragdoll/Pelvis/UpperLeg{side}/LowerLeg{side}")!);
+                Assert.True(knee < 15f, $"a knee bent forward by {knee}°");
+                float elbow = Bend(h.Transform.Find($"Ragdoll/Pelvis/Torso/UpperArm{side}/LowerArm{side}")!);
+                Assert.True(elbow > -15f, $"an elbow bent backward by {-elbow}°");
+            }
+    }
 }
