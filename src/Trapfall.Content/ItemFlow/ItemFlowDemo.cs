@@ -8,7 +8,7 @@ namespace Trapfall.Content;
 /// <summary>
 /// Scene "ItemFlow": the game scene with a scripted tester who drives the pointer and the debug keys through
 /// the engine's synthetic input: two items merged (burst and card), the card closed with its button, an item
-/// dropped at the screen edge (warning, put back) and one bought. Frames worth a look are saved as
+/// dropped at the screen edge (warning, put back) and one bought on the upgrade panel. Frames worth a look are saved as
 /// "ItemFlow-NN-what.png" in the data folder.
 /// </summary>
 public static class ItemFlowDemo
@@ -64,7 +64,9 @@ public static class ItemFlowDemo
             Shot(229, "07-warning");
             Shot(238, "08-warning");
             Shot(245, "09-put-back", release: (input, camera, edge));
-            Key(255, Trapfall.Engine.Key.F5);               // a bought item slides to the waiting point
+            if (frame == 255) Click(input, PropButton());   // bought on the upgrade panel (F5 without it)
+            if (frame == 256 && PropButton() is null) SceneObject.Host.Input.QueueKeyDown(Trapfall.Engine.Key.F5);
+            if (frame == 257) SceneObject.Host.Input.QueueKeyUp(Trapfall.Engine.Key.F5);
             Shot(290, "10-bought");
             if (frame == LastFrame) SceneObject.Host.Quit();
         }
@@ -87,6 +89,11 @@ public static class ItemFlowDemo
             if (release is { } r && frame == at - 3) r.Input.QueuePointerUp(ScreenOf(r.Camera, r.At));
             if (frame == at) ScreenCapture.Capture(Path.Combine(DataFolders.Persistent, "ItemFlow-" + name + ".png"));
         }
+
+        // The first button of the upgrade panel is the Prop purchase.
+        private static Button? PropButton() =>
+            UIManager.Instance.UIMap.TryGetValue("UpgradePanel", out var panel)
+                ? panel.gameObject.GetComponentInChildren<Button>() : null;
 
         private static void Click(InputState input, Button? button)
         {
