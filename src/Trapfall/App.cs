@@ -64,6 +64,11 @@ public static class App
         host.Scenes.Register(RenderProbeScene.Name, RenderProbeScene.Build);
         host.Scenes.Register(RewardsScene.Name, RewardsScene.Build);
         host.Scenes.Register(ItemsScene.Name, ItemsScene.Build);
+        for (int tier = 0; tier < Content.ItemContent.TierCount; tier++)
+        {
+            int t = tier;
+            host.Scenes.Register(ItemsScene.TierSceneName(t), () => ItemsScene.Build(t));
+        }
     }
 
     private static int FindScene(EngineHost host, string? name)
