@@ -71,6 +71,8 @@ public sealed class ItemsDemo : Component
         _items = new SceneObject("[Items]");
         if (tier >= 0)
         {
+            // Hits still show their labels and blood, but no bills: the item stays in view.
+            GameManager.State = GameState.Pause;
             var left = tier is 4 or 6 ? -1.4f : 0f;
             Place(tier, new Vector3(left, 0.9f, 0f));
             return;
