@@ -14,6 +14,7 @@ public static class BenchRunner
         ["ui-frame"] = UiFrameBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["slice"] = SliceBench.Run,
+        ["stress"] = StressBench.Run,
     };
 
     public static int Run(string[] args)

@@ -12,6 +12,7 @@ public static class GameContent
     {
         host.Scenes.Register("Loading", LoadingSceneBuilder.Build);
         host.Scenes.Register("Game", GameSceneBuilder.Build);
+        WorldContent.Register(host);
         GameSceneBuilder.Register(host);
     }
 }

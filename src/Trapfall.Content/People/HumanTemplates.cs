@@ -9,8 +9,8 @@ namespace Trapfall.Content;
 /// </summary>
 public static class HumanTemplates
 {
-    /// <summary>Knees and elbows bend one way only: this sign turns "forward" into the hinge's angle.</summary>
-    internal const float HingeForward = 1f;
+    /// <summary>The hinges measure bending about +x with the opposite sign to the pose clips: this turns one into the other.</summary>
+    internal const float HingeForward = -1f;
 
     public static void Register(EngineHost host)
     {
@@ -47,6 +47,8 @@ public static class HumanTemplates
         var pelvisSize = new Vector3(look.TorsoWidth * 0.92f, look.PelvisHeight, look.TorsoDepth * 0.95f);
         var pelvis = Part(rig, "Pelvis", Vector3.Zero, m * 0.16f, renderer, meshes.Pelvis);
         Box(pelvis, pelvisSize);
+        // The traps, walls and floor live on the plane z = 0: the body root stays on it, the limbs swing freely.
+        pelvis.GetComponent<RigidBody>()!.Constraints = RigidBodyConstraints.FreezePositionZ;
 
         var torsoSize = new Vector3(look.TorsoWidth, look.TorsoHeight, look.TorsoDepth);
         var torso = Part(pelvis, "Torso", new Vector3(0f, (look.PelvisHeight + look.TorsoHeight) * 0.5f, 0f), m * 0.3f, renderer, meshes.Torso);

@@ -22,7 +22,7 @@ public sealed class DebugStatus : Component
         var obj = new SceneObject("DebugStatus");
         obj.Transform.Position = new Vector3(0f, 3.95f, -1f);
         var label = obj.AddComponent<WorldLabel>();
-        label.FontSize = 0.3f;
+        label.FontSize = 0.24f;
         label.Color = Color.White;
         label.OutlineColor = new Color(0.1f, 0.12f, 0.2f);
         label.OutlineWidth = 0.05f;

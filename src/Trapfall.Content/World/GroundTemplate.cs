@@ -39,11 +39,11 @@ public static class GroundTemplate
         var top = SceneSkins.Toon(skin.Name + " Top", skin.Top, skin.TopShadow);
         var hills = SceneSkins.Toon(skin.Name + " Hills", skin.Hills, skin.HillsShadow);
 
-        Solid(look, "Soil", MeshPrimitives.Box(size + new Vector3(0f, 0f, 0.5f)), new Vector3(0f, -0.1f, 0.25f), Vector3.Zero, soil);
-        Solid(look, "Top", MeshPrimitives.Box(new Vector3(size.X, 0.3f, size.Z + 0.5f)), new Vector3(0f, size.Y * 0.5f - 0.1f, 0.25f), Vector3.Zero, top);
+        Solid(look, "Soil", MeshPrimitives.Box(size + new Vector3(0f, 0f, 1.5f)), new Vector3(0f, -0.1f, 0.75f), Vector3.Zero, soil);
+        Solid(look, "Top", MeshPrimitives.Box(new Vector3(size.X, 0.3f, size.Z + 1.5f)), new Vector3(0f, size.Y * 0.5f - 0.1f, 0.75f), Vector3.Zero, top);
 
         // Rolling hills far behind the play area give the floor a horizon.
-        var hill = MeshPrimitives.Sphere(0.5f, 16, 8);
+        var hill = MeshPrimitives.Sphere(0.5f, 32, 16);
         float y = size.Y * 0.5f;
         Solid(look, "Hill A", hill, new Vector3(-5.5f, y - 0.5f, 9f), Vector3.Zero, hills, new Vector3(12f, 4f, 4f));
         Solid(look, "Hill B", hill, new Vector3(4.5f, y - 0.5f, 10f), Vector3.Zero, hills, new Vector3(13f, 5f, 4f));
@@ -55,7 +55,7 @@ public static class GroundTemplate
         {
             float x = -5.4f + i * 1.8f + (i % 2) * 0.4f;
             float s = 0.25f + (i * 37 % 5) * 0.06f;
-            Solid(look, "Stone " + i, pebble, new Vector3(x, y + 0.05f, 2.2f + (i % 3) * 0.5f), new Vector3(0f, i * 40f, 0f), i % 2 == 0 ? hills : soil, new Vector3(s * 1.6f, s, s * 1.2f));
+            Solid(look, "Stone " + i, pebble, new Vector3(x, y + 0.05f, 1.5f + (i % 3) * 0.35f), new Vector3(0f, i * 40f, 0f), i % 2 == 0 ? hills : soil, new Vector3(s * 1.6f, s, s * 1.2f));
         }
         return look;
     }

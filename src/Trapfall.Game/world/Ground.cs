@@ -34,7 +34,9 @@ public class Ground : Component
     [NonSerialized] public float climbPositionY;
 
     private Action<int>? _changeSkin;
-    private readonly Stack<RemovalRoutine> _removals = new();
+
+    // Landed people waiting for their removal, oldest first (all wait the same delay).
+    private readonly Queue<PendingRemoval> _removals = new();
 
     protected override void OnCreated()
     {
@@ -125,11 +127,20 @@ public class Ground : Component
         return true;
     }
 
-    private void StartRemoval(Human human)
+    /// <summary>The delayed removal: after delayInterval seconds the person goes back to the pool if still marked.</summary>
+    private void StartRemoval(Human human) => _removals.Enqueue(new PendingRemoval(human, GameTime.Time + delayInterval));
+
+    // The removals run here rather than as one routine each: a landing a frame then costs no allocation. Like
+    // routines on this component they wait in scaled time and pause while the ground is inactive.
+    protected override void OnUpdate()
     {
-        var routine = _removals.Count > 0 ? _removals.Pop() : new RemovalRoutine(this);
-        routine.Begin(human, delayInterval);
-        StartRoutine(routine);
+        float now = GameTime.Time;
+        while (_removals.Count > 0 && _removals.Peek().Due <= now)
+        {
+            var human = _removals.Dequeue().Human;
+            // Taken again meanwhile: its wake-up cleared the mark, and it is left alone.
+            if (human.IsAlive() && human.mark && human.SceneObject.ActiveSelf) ObjectPool.Instance.Destory(human);
+        }
     }
 
     private IEnumerator ShrinkBodyPiece(SceneObject piece)
@@ -183,33 +194,5 @@ public class Ground : Component
         return mesh is null ? Vector3.Zero : mesh.Bounds.Size * Vector3.Abs(child.LossyScale);
     }
 
-    /// <summary>A reusable delayed removal: after the delay, the person goes back to the pool if still marked.</summary>
-    private sealed class RemovalRoutine(Ground owner) : IEnumerator
-    {
-        private readonly WaitSeconds _wait = new(0f);
-        private Human? _human;
-        private int _step;
-
-        public object? Current => _wait;
-
-        public void Begin(Human human, float delay)
-        {
-            _human = human;
-            _wait.Seconds = delay;
-            _step = 0;
-        }
-
-        public bool MoveNext()
-        {
-            if (_step++ == 0) return true;
-            var human = _human;
-            _human = null;
-            // Taken again meanwhile: its wake-up cleared the mark, and it is left alone.
-            if (human.IsAlive() && human!.mark && human.SceneObject.ActiveSelf) ObjectPool.Instance.Destory(human);
-            owner._removals.Push(this);
-            return false;
-        }
-
-        public void Reset() => _step = 0;
-    }
+    private readonly record struct PendingRemoval(Human Human, float Due);
 }

@@ -29,9 +29,8 @@ public partial class HumanCheckManager : MonoSingleton<HumanCheckManager>, IUpda
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (UpdateManager.IsApplicationOut) return;
-        UpdateManager.Instance.Remove(this, UpdateMode.Update);
         UpgradeManager.Instance.RemoveUpgradeCallback(UpgradeType.Rate, _onRate);
+        if (!UpdateManager.IsApplicationOut) UpdateManager.Instance.Remove(this, UpdateMode.Update);
     }
 
     // The halving is an integer division before the subtraction: level 1 still gives 50 s.

@@ -45,10 +45,10 @@ public class HumanCreator : Component, IUpdate
 
     protected override void OnDestroyed()
     {
-        if (UpdateManager.IsApplicationOut) return;
-        UpdateManager.Instance.Remove(this, UpdateMode.Update);
         UpgradeManager.Instance.RemoveUpgradeCallback(UpgradeType.Rate, _onRate);
-        GameManager.Instance.RemoveStateAction(GameState.Playing, _updateTime);
+        // While the managers shut down, asking for them would create new ones.
+        if (!UpdateManager.IsApplicationOut) UpdateManager.Instance.Remove(this, UpdateMode.Update);
+        if (!GameManager.IsApplicationOut) GameManager.Instance.RemoveStateAction(GameState.Playing, _updateTime);
     }
 
     private void OnRateChanged(UpgradeBase rate) => interval = rate.value;

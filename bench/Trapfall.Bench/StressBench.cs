@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using TALON.Manager;
+using Trapfall.Content;
+using Trapfall.Engine;
+
+namespace Trapfall.Bench;
+
+/// <summary>
+/// The real game scene, headless, with the Rate upgrade at its top level: bursts of people until 200 are in
+/// play, then 60 simulated seconds in which bursts keep about 200 falling, landing, paying and going back to
+/// the pool. Reports the frame cost (average and worst), main-thread bytes per frame and the people in play.
+/// </summary>
+public static class StressBench
+{
+    private const int TargetPeople = 200;
+    private const int MeasuredFrames = 3600; // 60 s at 60 frames per second
+    private const int MaxFillFrames = 3600;
+
+    public static int Run(string[] args)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "trapfall-stress-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            return Array.IndexOf(args, "cycle") >= 0 ? Cycle(data) : Measure(data);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static int Measure(string data)
+    {
+        using var host = new EngineHost(new EngineOptions { Headless = true, Seed = 1, DataDirectory = data });
+        GameContent.Register(host);
+        PlayerStore.SetInt("Rate", 70);
+        // A player with the spawn rate maxed out is far past the first level, where everyone drops at one point.
+        PlayerStore.SetInt("Level", 20);
+        host.LoadSceneNow(GameContent.GameScene);
+        host.Step(2);
+        // The temporary money line rebuilds its text on every payment; the main screen will replace it.
+        SceneObject.FindObjectOfType<DebugStatus>()?.SceneObject.SetActive(false);
+
+        var creator = SceneObject.FindObjectOfType<HumanCreator>() ?? throw new InvalidOperationException("no spawner in the game scene");
+        var census = new Census();
+        var driver = new SceneObject("Stress Bursts").AddComponent<BurstDriver>();
+        driver.Creator = creator;
+        driver.Census = census;
+
+        int fill = 0;
+        while (census.Count() < TargetPeople && fill < MaxFillFrames)
+        {
+            host.Step(1);
+            fill++;
+        }
+        Console.WriteLine($"{census.Count()} people in play after {fill} frames ({fill / 60f:F1} s)");
+        host.Step(60); // let the first piles land and the pools settle
+
+        var sw = new Stopwatch();
+        double worst = 0, total = 0;
+        int worstFrame = -1, worstGcs = 0, slowFrames = 0;
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        long peopleSum = 0;
+        GC.Collect();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            int gcs = GC.CollectionCount(0);
+            sw.Restart();
+            host.Step(1);
+            sw.Stop();
+            double ms = sw.Elapsed.TotalMilliseconds;
+            total += ms;
+            if (ms > 16.7) slowFrames++;
+            if (ms > worst)
+            {
+                worst = ms;
+                worstFrame = i;
+                worstGcs = GC.CollectionCount(0) - gcs;
+            }
+            peopleSum += driver.LastCount;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+
+        double avg = total / MeasuredFrames;
+        long perFrame = bytes / MeasuredFrames;
+        long people = peopleSum / MeasuredFrames;
+        Console.WriteLine($"{MeasuredFrames} frames: {avg:F3} ms/frame avg, {worst:F2} ms worst, {perFrame} bytes/frame on the main thread, " +
+                          $"{people} people in play on average, {driver.Spawned} spawned by bursts, {host.Physics.SimulatedBodyCount} bodies simulated");
+        Console.WriteLine($"worst frame {worstFrame} ({worstGcs} collections in it), {slowFrames} frames over 16.7 ms; collections: " +
+                          $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
+        Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": 0}}");
+        return 0;
+    }
+
+    /// <summary>"stress cycle": main-thread bytes of one person taken from the pool, stepped and returned (no landing).</summary>
+    private static int Cycle(string data)
+    {
+        using var host = new EngineHost(new EngineOptions { Headless = true, Seed = 1, DataDirectory = data });
+        GameContent.Register(host);
+        host.LoadSceneNow(GameContent.GameScene);
+        GameManager.Instance.Switch(GameState.Pause);
+        host.Step(2);
+        var people = new Human[50];
+        long before = 0;
+        for (int round = 0; round < 40; round++)
+        {
+            if (round == 10) before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < people.Length; i++)
+                people[i] = ObjectPool.Instance.Instantiate<Human>(Human.DefaultPaths[i % 2], new System.Numerics.Vector3(i * 0.1f - 2.5f, 3f, 0f), System.Numerics.Quaternion.Identity)!;
+            host.Step(3);
+            for (int i = 0; i < people.Length; i++) ObjectPool.Instance.Destory(people[i]);
+            host.Step(3);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"{{\"bytes_per_person_cycle\": {bytes / (30 * people.Length)}}}");
+        return 0;
+    }
+
+    /// <summary>Counts the people in play from the person pools (each object once).</summary>
+    private sealed class Census
+    {
+        private readonly HashSet<Human> _seen = new();
+
+        public int Count()
+        {
+            _seen.Clear();
+            foreach (var pool in ObjectPool.Instance.GetPoolType<Human>())
+                foreach (var human in pool.pool)
+                    if (human.SceneObject.ActiveInHierarchy) _seen.Add(human);
+            return _seen.Count;
+        }
+    }
+
+    /// <summary>Starts a burst whenever fewer than the target are in play, a few people per frame at most.</summary>
+    private sealed class BurstDriver : Component
+    {
+        public HumanCreator? Creator;
+        public Census? Census;
+        public int LastCount;
+        public int Spawned;
+
+        protected internal override void OnUpdate()
+        {
+            LastCount = Census!.Count();
+            int missing = TargetPeople - LastCount;
+            // Up to three a frame: bursts land over a second, not all in one step.
+            for (int i = 0; i < missing && i < 3; i++)
+            {
+                Creator!.CreateHuman();
+                Spawned++;
+            }
+        }
+    }
+}

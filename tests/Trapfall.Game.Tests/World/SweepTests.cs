@@ -1,0 +1,78 @@
+using System.Numerics;
+using TALON.Manager;
+using Trapfall.Engine;
+
+namespace Trapfall.Game.Tests.World;
+
+[Collection(GameCollection.Name)]
+public class SweepTests
+{
+    [Theory]
+    [InlineData(0, 50f)]
+    [InlineData(1, 50f)]
+    [InlineData(3, 49f)]
+    [InlineData(4, 48f)]
+    [InlineData(70, 15f)]
+    public void TheSweepIntervalFollowsTheRateLevel(int level, float interval)
+    {
+        using var w = new WorldFixture(withGround: false);
+        PlayerStore.SetInt("Rate", level);
+        var sweep = HumanCheckManager.Instance;
+        w.T.Step(1);
+        Assert.Equal(interval, sweep.checkInterval);
+    }
+
+    [Fact]
+    public void OnlyObjectsThatStayedFromOneSweepToTheNextAreRemoved()
+    {
+        using var w = new WorldFixture(withGround: false, frameTime: 0.25f);
+        var sweep = HumanCheckManager.Instance;
+        w.T.Step(1);
+        sweep.checkInterval = 5f;
+        var lingering = w.Spawn(new Vector3(-2f, 50f, 0f));
+        var returned = w.Spawn(new Vector3(2f, 50f, 0f));
+        var piece = new SceneObject("Piece") { Tag = global::Tag.Human };
+
+        w.T.Step(22); // first sweep: all three marked
+        Assert.Equal(3, sweep.humansInScene.Count);
+        Assert.NotNull(lingering.GetComponent<MarkTemp>());
+        ObjectPool.Instance.Destory(returned);
+        var again = w.Spawn(new Vector3(2f, 50f, 0f));
+        Assert.Same(returned, again);
+
+        w.T.Step(22); // second sweep
+        Assert.False(lingering.SceneObject.ActiveSelf);
+        Assert.True(piece.IsDestroyed);
+        Assert.True(again.SceneObject.ActiveSelf);
+        Assert.Contains(again.SceneObject, sweep.humansInScene);
+    }
+
+    [Fact]
+    public void TheLevelClearUpReturnsEveryPersonAndBill()
+    {
+        using var w = new WorldFixture(withGround: false);
+        for (int i = 0; i < 3; i++) w.Spawn(new Vector3(i, 5f, 0f));
+        Dollar.CreateDollar(new Vector3(0f, 5f, 0f));
+        w.T.Step(1);
+        HumanCheckManager.Instance.LevelCompleteCheck();
+        Assert.Equal(0, WorldFixture.ActiveCount<Human>());
+        Assert.Equal(0, WorldFixture.ActiveCount<Dollar>());
+    }
+
+    [Fact]
+    public void ARecycleVolumeReturnsAPersonOnceThoughSeveralPartsTouchIt()
+    {
+        using var w = new WorldFixture(withGround: false);
+        var volume = new SceneObject("Recycle");
+        volume.Transform.Position = new Vector3(0f, -1f, 0f);
+        volume.AddComponent<HumanRecycle>();
+        volume.GetComponent<BoxCollider>()!.Size = new Vector3(20f, 1f, 10f);
+        var human = w.Spawn(new Vector3(0f, 1f, 0f));
+        human.Transform.Rotation = Rotation.Euler(0f, 0f, 90f); // lying: many parts arrive together
+        Assert.True(w.StepUntil(() => !human.SceneObject.ActiveSelf, 200));
+        w.T.Step(30);
+        var pool = ObjectPool.Instance.GetPoolType<Human>().Single();
+        Assert.Equal(2, pool.pool.Count); // the entry made with it and one for its single return
+        Assert.True(human.mark);
+    }
+}
