@@ -39,6 +39,9 @@ public sealed record AppOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Six frames of 1/60 s per step is as long as a frame may be before physics steps are dropped (five of 0.02 s).</summary>
+    public const float MaxSpeed = 6f;
+
     public bool Autoplay { get; init; }
 
     /// <summary>Game minutes an autoplay run lasts.</summary>
@@ -107,8 +110,8 @@ public sealed record AppOptions
                     options = options with { Minutes = minutes };
                     break;
                 case "--speed":
-                    if (!TryPositiveFloat(value, out float speed) || speed > 10f)
-                        return Fail(out error, $"--speed needs a number above 0 and at most 10, not \"{value}\".");
+                    if (!TryPositiveFloat(value, out float speed) || speed > MaxSpeed)
+                        return Fail(out error, $"--speed needs a number above 0 and at most 6, not \"{value}\".");
                     options = options with { Speed = speed };
                     break;
                 default:

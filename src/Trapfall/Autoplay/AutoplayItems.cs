@@ -24,6 +24,7 @@ internal static class AutoplayItems
     private static readonly Vector3 WaitingGrip = new(0f, 0.28f, -0.45f);
 
     private static readonly List<ItemBase> s_placed = new();
+    private static readonly List<int> s_counts = new();
     private static ItemManager? s_manager;
     private static ItemBase? s_lastWaiting;
     private static Vector3 s_lastWaitingAt;
@@ -36,18 +37,8 @@ internal static class AutoplayItems
         if (manager is null || camera is null) return false;
         CollectPlaced();
 
-        // Equal tiers first: a merge frees a spot and pays more per hit.
-        for (int i = 0; i < s_placed.Count; i++)
-        {
-            for (int j = i + 1; j < s_placed.Count; j++)
-            {
-                var a = s_placed[i];
-                var b = s_placed[j];
-                if (a.id != b.id || a.id >= manager.MaxLevel) continue;
-                bot.Drag(Screen(camera, a.Transform.Position), Screen(camera, b.Transform.Position));
-                return true;
-            }
-        }
+        // Equal tiers first, the highest first: a merge frees a spot and pays more per hit.
+        if (Merge(bot, manager, camera)) return true;
 
         var waiting = Waiting(manager);
         if (waiting is null) return false;
@@ -63,6 +54,39 @@ internal static class AutoplayItems
         bot.Drag(from, spot);
         if (!PickReaches(camera, from, waiting)) bot.AssistNextPick(waiting.GetComponentInChildren<ItemDrag>());
         return true;
+    }
+
+    /// <summary>
+    /// Drags one placed item onto another of its tier. A merge into a tier that is used up at its first hit (the
+    /// bomb) waits until a second such item can follow at once, so the pair merges on before either goes off.
+    /// </summary>
+    private static bool Merge(AutoplayBot bot, ItemManager manager, Camera camera)
+    {
+        var counts = s_counts;
+        counts.Clear();
+        for (int i = 0; i <= manager.MaxLevel; i++) counts.Add(0);
+        for (int i = 0; i < s_placed.Count; i++)
+            if ((uint)s_placed[i].id < (uint)counts.Count) counts[s_placed[i].id]++;
+        for (int tier = manager.MaxLevel - 1; tier >= 0; tier--)
+        {
+            if (counts[tier] < 2) continue;
+            bool usedUp = manager.datas[tier + 1].GetItem() is ExplodeItem;
+            if (usedUp && counts[tier] < 4 && counts[tier + 1] == 0) continue;
+            ItemBase? a = null;
+            for (int i = 0; i < s_placed.Count; i++)
+            {
+                var item = s_placed[i];
+                if (item.id != tier) continue;
+                if (a is null)
+                {
+                    a = item;
+                    continue;
+                }
+                bot.Drag(Screen(camera, a.Transform.Position), Screen(camera, item.Transform.Position));
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Another item is worth buying while nothing waits and there is a spot for it (or a partner to merge with).</summary>

@@ -36,4 +36,17 @@ public class AutoplayTests
         Assert.Equal(2, json.GetProperty("items_per_tier")[1].GetInt32());
         Assert.DoesNotContain('\n', stats.ToJson());
     }
+
+    [Fact]
+    public void AutoplayOptionsAreReadAndBadOnesRefused()
+    {
+        Assert.True(AppOptions.TryParse(new[] { "--autoplay", "--headless", "--minutes", "20", "--seed", "1", "--speed", "2.5" }, out var o, out _));
+        Assert.True(o.Autoplay && o.Headless);
+        Assert.Equal(20f, o.Minutes);
+        Assert.Equal(2.5f, o.Speed);
+        Assert.True(AppOptions.TryParse(new[] { "--autoplay" }, out var d, out _));
+        Assert.Equal((5f, 1f), (d.Minutes, d.Speed));
+        foreach (var bad in new[] { new[] { "--minutes", "0" }, new[] { "--speed", "7" }, new[] { "--speed", "fast" }, new[] { "--minutes" } })
+            Assert.False(AppOptions.TryParse(bad, out _, out var error), string.Join(" ", bad) + ": " + error);
+    }
 }
