@@ -49,7 +49,7 @@ public static class ItemFlowDemo
 
             Key(30, Trapfall.Engine.Key.F8);                // a first-tier item at the origin
             Drag(input, camera, 40, Origin, Spot, 15);      // moved aside, placed
-            if (frame == 60) input.QueuePointerUp(ScreenOf(camera, Spot));
+            if (frame == 60) input.QueuePointerUp(ScreenOf(camera, Spot + grab));
             Key(70, Trapfall.Engine.Key.F8);                // a second one at the origin
             Shot(76, "01-two-items");
             Drag(input, camera, 80, Origin, Spot, 15);      // dragged onto the first: the pulse
@@ -77,16 +77,40 @@ public static class ItemFlowDemo
             if (frame == at + 1) SceneObject.Host.Input.QueueKeyUp(key);
         }
 
+        // From and to are item origins; the pointer holds the item by its pickable collider.
         private void Drag(InputState input, Camera camera, int start, Vector3 from, Vector3 to, int moves)
         {
             int t = frame - start;
-            if (t == 0) input.QueuePointerDown(ScreenOf(camera, from));
-            else if (t > 0 && t <= moves) input.QueuePointerMove(ScreenOf(camera, Vector3.Lerp(from, to, t / (float)moves)));
+            if (t == 0)
+            {
+                grab = GrabOffset(from);
+                input.QueuePointerDown(ScreenOf(camera, from + grab));
+            }
+            else if (t > 0 && t <= moves)
+            {
+                input.QueuePointerMove(ScreenOf(camera, Vector3.Lerp(from, to, t / (float)moves) + grab));
+            }
+        }
+
+        private Vector3 grab;
+
+        private static Vector3 GrabOffset(Vector3 origin)
+        {
+            var root = ItemManager.Instance.itemRoot;
+            if (root is null) return Vector3.Zero;
+            for (int i = 0; i < root.ChildCount; i++)
+            {
+                var item = root.GetChild(i);
+                if (Vector3.Distance(item.Position, origin) > 0.05f) continue;
+                var drag = item.SceneObject.GetComponentInChildren<ItemDrag>();
+                if (drag is not null) return drag.Transform.Position - item.Position;
+            }
+            return Vector3.Zero;
         }
 
         private void Shot(int at, string name, (InputState Input, Camera Camera, Vector3 At)? release = null)
         {
-            if (release is { } r && frame == at - 3) r.Input.QueuePointerUp(ScreenOf(r.Camera, r.At));
+            if (release is { } r && frame == at - 3) r.Input.QueuePointerUp(ScreenOf(r.Camera, r.At + grab));
             if (frame == at) ScreenCapture.Capture(Path.Combine(DataFolders.Persistent, "ItemFlow-" + name + ".png"));
         }
 
