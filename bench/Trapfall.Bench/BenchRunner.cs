@@ -12,6 +12,7 @@ public static class BenchRunner
         ["render"] = RenderBench.Run,
         ["rewards"] = RewardsBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["slice"] = SliceBench.Run,
         ["stress"] = StressBench.Run,
     };
 

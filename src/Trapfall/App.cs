@@ -27,6 +27,7 @@ public static class App
             DataDirectory = options.DataDirectory,
             HeadlessScreenWidth = options.Width,
             HeadlessScreenHeight = options.Height,
+            FrameTime = options.Speed / 60f,
         });
         RegisterScenes(host);
         int scene = FindScene(host, options.Scene);
@@ -34,6 +35,18 @@ public static class App
         {
             Console.Error.WriteLine($"There is no scene \"{options.Scene}\".");
             return 2;
+        }
+
+        if (options.Autoplay)
+        {
+            var watched = options.Headless ? null : new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                FrameLimit = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+            };
+            return Autoplay.AutoplayRun.Run(host, options, scene, watched);
         }
 
         if (!options.Headless)
@@ -65,6 +78,13 @@ public static class App
         host.Scenes.Register(ShowcaseScene.WorldName, ShowcaseScene.BuildWorld);
         host.Scenes.Register(RenderProbeScene.Name, RenderProbeScene.Build);
         host.Scenes.Register(RewardsScene.Name, RewardsScene.Build);
+        host.Scenes.Register(ScreensTour.Name, ScreensTour.Build);
+        host.Scenes.Register(ItemsScene.Name, ItemsScene.Build);
+        for (int tier = 0; tier < Content.ItemContent.TierCount; tier++)
+        {
+            int t = tier;
+            host.Scenes.Register(ItemsScene.TierSceneName(t), () => ItemsScene.Build(t));
+        }
     }
 
     private static int FindScene(EngineHost host, string? name)

@@ -15,6 +15,9 @@ public sealed record AppOptions
           --height H          window (or headless screen) height in pixels, default 960
           --data-dir DIR      keep settings and saved files in DIR
           --seed S            seed of the random source
+          --autoplay          a bot plays the game (with --headless: as fast as it can, then a JSON summary)
+          --minutes N         with --autoplay: stop after N minutes of game time (default 5)
+          --speed X           with --autoplay: game seconds per frame step, as a multiple of 1/60 s (default 1)
           --help              show this text
         """;
 
@@ -36,6 +39,17 @@ public sealed record AppOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Six frames of 1/60 s per step is as long as a frame may be before physics steps are dropped (five of 0.02 s).</summary>
+    public const float MaxSpeed = 6f;
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Game minutes an autoplay run lasts.</summary>
+    public float Minutes { get; init; } = 5f;
+
+    /// <summary>Frame step of an autoplay run as a multiple of 1/60 s.</summary>
+    public float Speed { get; init; } = 1f;
+
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
         options = new AppOptions();
@@ -50,6 +64,9 @@ public sealed record AppOptions
                     continue;
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    continue;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     continue;
             }
             if (i + 1 >= args.Count)
@@ -88,6 +105,15 @@ public sealed record AppOptions
                         return Fail(out error, $"--seed needs a whole number, not \"{value}\".");
                     options = options with { Seed = seed };
                     break;
+                case "--minutes":
+                    if (!TryPositiveFloat(value, out float minutes)) return Fail(out error, $"--minutes needs a positive number, not \"{value}\".");
+                    options = options with { Minutes = minutes };
+                    break;
+                case "--speed":
+                    if (!TryPositiveFloat(value, out float speed) || speed > MaxSpeed)
+                        return Fail(out error, $"--speed needs a number above 0 and at most 6, not \"{value}\".");
+                    options = options with { Speed = speed };
+                    break;
                 default:
                     error = $"Unknown option \"{arg}\".";
                     return false;
@@ -102,10 +128,13 @@ public sealed record AppOptions
     }
 
     private static bool IsValueOption(string arg) =>
-        arg is "--scene" or "--screenshot" or "--data-dir" or "--frames" or "--width" or "--height" or "--seed";
+        arg is "--scene" or "--screenshot" or "--data-dir" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed";
 
     private static bool TryPositive(string s, out int value) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    private static bool TryPositiveFloat(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value > 0f && float.IsFinite(value);
 
     private static bool Fail(out string error, string message)
     {

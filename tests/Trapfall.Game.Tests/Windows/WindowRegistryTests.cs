@@ -123,7 +123,8 @@ public class WindowRegistryTests
     public void TheGameManagerStartsTheFrameworkOnTheRealInterfaceRoot()
     {
         using var t = new GameTestHost();
-        Trapfall.Content.UIRootContent.Register(t.Host);
+        // Every declared window of the game needs its template.
+        Trapfall.Content.GameContent.Register(t.Host);
         _ = GameManager.Instance;
 
         Assert.True(UIManager.Instance.isInited);

@@ -1,0 +1,68 @@
+using TALON.Manager;
+using Trapfall.Engine;
+
+namespace Trapfall.Content;
+
+/// <summary>The item manager (with its tiers), the debug action manager with its key table, and the screenshot tool.</summary>
+public static class ItemFlowTemplates
+{
+    public const string ItemManagerPath = "Managers/ItemManager";
+    public const string SpecialActionManagerPath = "Managers/SpecialActionManager";
+    public const string ScreenShotPath = "Prefabs/ScreenShot";
+
+    /// <summary>The tiers of trap items, lowest first: every tier's templates and its showcase model.</summary>
+    public static SceneObject BuildItemManager()
+    {
+        var obj = new SceneObject("ItemManager");
+        var manager = obj.AddComponent<ItemManager>();
+        var datas = new List<ItemData>(ItemContent.TierCount);
+        for (int tier = 0; tier < ItemContent.TierCount; tier++)
+        {
+            var renders = ItemContent.LoadRenders(tier);
+            if (renders.Length == 0)
+            {
+                Log.Error($"Item tier {tier} has no loadable template; the tiers end before it.");
+                break;
+            }
+            foreach (var render in renders) AddDrag(render);
+            var origin = ItemContent.LoadOriginItem(tier) ?? ShowcaseModel.Of(renders[0].SceneObject);
+            datas.Add(new ItemData { renders = renders, originItem = origin });
+        }
+        manager.datas = datas.ToArray();
+        manager.createIndex = 0;
+        return obj;
+    }
+
+    /// <summary>
+    /// The drag goes on the object the item is picked up by: the one holding its first helper, whose collider
+    /// lies on the placed (Default) or waiting (Transparent) layer.
+    /// </summary>
+    public static ItemDrag? AddDrag(ItemBase item)
+    {
+        var helper = item.SceneObject.GetComponentInChildren<ItemHelpBase>(true);
+        if (helper is null)
+        {
+            Log.Error($"Item template {item.SceneObject.Name} has no helper to be picked up by.");
+            return null;
+        }
+        var drag = helper.SceneObject.GetComponent<ItemDrag>() ?? helper.SceneObject.AddComponent<ItemDrag>();
+        drag.helper = helper;
+        return drag;
+    }
+
+    public static SceneObject BuildSpecialActionManager()
+    {
+        var obj = new SceneObject("SpecialActionManager");
+        var manager = obj.AddComponent<SpecialActionManager>();
+        manager.registKeyAction = SpecialActionManager.DefaultKeyTable();
+        manager.keyBoardUse = false;
+        return obj;
+    }
+
+    public static SceneObject BuildScreenShot()
+    {
+        var obj = new SceneObject("ScreenShot");
+        obj.AddComponent<ScreenShot>();
+        return obj;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Trapfall.Engine;
+
+namespace Trapfall.Content;
+
+/// <summary>"UI/Special": the debug window: a list with one template button, and a close button.</summary>
+public static class SpecialTemplate
+{
+    public static readonly Vector2 PanelSize = new(560f, 980f);
+    public static readonly Vector2 ButtonSize = new(460f, 72f);
+
+    public static SceneObject Build()
+    {
+        var root = FlowUi.Window("Special");
+        var rootRect = (RectTransform)root.Transform;
+        FlowUi.Shape(FlowUi.Stretch(rootRect, "Shade"), IconLibrary.White, FlowUi.Dim, raycast: true);
+
+        var frame = FlowUi.Rect(rootRect, "Frame", PanelSize, Vector2.Zero);
+        FlowUi.Shape(frame, IconLibrary.Rounded, new Color(0.12f, 0.11f, 0.2f, 0.95f));
+        var heading = FlowUi.Rect(frame, "Heading", new Vector2(440f, 70f), new Vector2(0f, PanelSize.Y * 0.5f - 60f));
+        FlowUi.Text(heading, "Debug actions", 44f, Color.White, 3f);
+
+        var scroll = FlowUi.Rect(rootRect, "Scroll View", new Vector2(PanelSize.X - 40f, PanelSize.Y - 260f), new Vector2(0f, -10f));
+        var viewport = FlowUi.Stretch(scroll, "Viewport");
+        var content = FlowUi.Rect(viewport, "Content", new Vector2(PanelSize.X - 40f, ButtonSize.Y), Vector2.Zero);
+        // The list hangs from the top of the viewport.
+        content.SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), content.SizeDelta);
+        content.AnchoredPosition = Vector2.Zero;
+        var template = FlowUi.Button(content, "ActionBtn", "Action", ButtonSize, Vector2.Zero, new Color(0.3f, 0.5f, 0.95f));
+        var templateRect = (RectTransform)template.Transform;
+        templateRect.SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), ButtonSize);
+        templateRect.AnchoredPosition = Vector2.Zero;
+
+        FlowUi.Button(rootRect, "CloseBtn", "Close", new Vector2(260f, 84f), new Vector2(0f, -PanelSize.Y * 0.5f + 70f),
+            new Color(0.9f, 0.3f, 0.3f));
+        return root;
+    }
+}

@@ -1,0 +1,5 @@
+/// <summary>Something the click behaviour can click.</summary>
+public interface IClick
+{
+    void OnClick();
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using TALON.Manager;
+using Trapfall.Engine;
+
+/// <summary>An item that explodes at its first hit: everyone within the radius is hurt and thrown, then the item is gone.</summary>
+public partial class ExplodeItem : ItemBase
+{
+    /// <summary>How far the blast reaches.</summary>
+    public float explodeRadius = 3f;
+
+    /// <summary>Set once the item has exploded in this life.</summary>
+    [NonSerialized] public bool apply;
+
+    private readonly List<Collider> _found = new();
+
+    public override void Wake()
+    {
+        base.Wake();
+        apply = false;
+    }
+
+    public override void CollisionExcute(SceneObject? target)
+    {
+        if (apply || !target.IsAlive()) return;
+        apply = true;
+        var centre = Transform.Position;
+        FXManager.Instance.PlayExplodeFX(centre);
+        Physics.OverlapSphere(centre, explodeRadius, _found, LayerMask.Of(Layer.Human));
+        var hitAt = target!.Transform.Position;
+        for (int i = 0; i < _found.Count; i++)
+        {
+            var collider = _found[i];
+            if (!collider.IsAlive()) continue;
+            var person = collider.GetComponentInParent<Human>();
+            if (person is not null)
+            {
+                // Thrown people may be hit again by every other item.
+                person.ColliderHelp.ClearItems();
+                person.GetDamage(damage);
+            }
+            collider.GetComponent<RigidBody>()?.AddForce((collider.Transform.Position - centre) * 300f, ForceMode.Force);
+            // One reward per collider found, at the object that set the blast off.
+            Ground.GetDollarReward(hitAt, rewardValue);
+        }
+        _found.Clear();
+        ObjectPool.Instance.Destory<ItemBase>(this);
+    }
+
+    protected override void OnDisabled() => SaveLayout();
+
+    /// <summary>Writes the item layout once the item has left it; the item manager supplies the body.</summary>
+    partial void SaveLayout();
+}

@@ -1,0 +1,65 @@
+using TALON.Manager;
+using Trapfall.Engine;
+
+/// <summary>
+/// A trigger that burns: every person collider inside is hit on the frame after it enters and again each time
+/// more than <see cref="interval"/> seconds have passed. It does not hold the placed state.
+/// </summary>
+public partial class Fire : ItemHelpBase, IUpdate
+{
+    /// <summary>Seconds between two hits on one collider.</summary>
+    public float interval = 0.5f;
+
+    /// <summary>The person colliders inside the trigger.</summary>
+    [NonSerialized] public List<ColliderUpdateData> datas = new();
+
+    // Replaces the base hook: a fire never makes the item look unplaced.
+    protected override void OnEnabled() => this.Regist(UpdateMode.Update);
+
+    protected override void OnDisabled() => this.Remove(UpdateMode.Update);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Layer != Layer.Human || Contains(other, out _)) return;
+        // Due at once: the next frame's pass hits it.
+        datas.Add(new ColliderUpdateData(other, GameTime.Time - interval));
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.SceneObject.Layer == Layer.Human && Contains(other, out int index)) datas.RemoveAt(index);
+    }
+
+    public bool Contains(Collider collider, out int index)
+    {
+        for (int i = 0; i < datas.Count; i++)
+        {
+            if (ReferenceEquals(datas[i].collider, collider))
+            {
+                index = i;
+                return true;
+            }
+        }
+        index = -1;
+        return false;
+    }
+
+    public void GameUpdate()
+    {
+        float now = GameTime.Time;
+        for (int i = 0; i < datas.Count; i++)
+        {
+            var data = datas[i];
+            if (now - data.time <= interval) continue;
+            var collider = data.collider;
+            // Gone, parked in a pool, or taken off the people layer (stood up, being cut): no longer burnable.
+            if (!collider.IsAlive() || !collider.IsActiveAndEnabled || collider.SceneObject.Layer != Layer.Human)
+            {
+                datas.RemoveAt(i--);
+                continue;
+            }
+            itemEntity?.CollisionExcute(collider.SceneObject);
+            data.time = now;
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using TALON.Manager;
+using Trapfall.Engine;
+
+/// <summary>
+/// A trap item: its tier, damage and reward, and what a hit on a person does. Helpers below it sense people
+/// and call <see cref="CollisionExcute"/>; the item manager hands instances out of the pool.
+/// </summary>
+[AtMostOnePerObject]
+public class ItemBase : Component, IPool
+{
+    /// <summary>Health taken from a person per hit.</summary>
+    public float damage;
+
+    /// <summary>Tier index, 0 for the first tier; -1 until first assigned through <see cref="ID"/>.</summary>
+    public int id;
+
+    /// <summary>What one hit pays into the reward step: (tier + 1)².</summary>
+    public int rewardValue;
+
+    /// <summary>The tier label carried while the item is in use.</summary>
+    [NonSerialized] public LevelInfo? info;
+
+    /// <summary>The materials every mesh renderer of the item had when it was created.</summary>
+    [NonSerialized] public Dictionary<MeshRenderer, Material?[]> materialMap;
+
+    public ItemBase()
+    {
+        id = -1;
+        materialMap = new Dictionary<MeshRenderer, Material?[]>();
+    }
+
+    /// <summary>The tier. The first write fixes it and the reward; every write shows the written tier on the label.</summary>
+    public int ID
+    {
+        get => id;
+        set
+        {
+            if (id == -1)
+            {
+                id = value;
+                rewardValue = (value + 1) * (value + 1);
+            }
+            info?.SetLevelText(value);
+        }
+    }
+
+    public virtual void Recycle()
+    {
+        info?.RecycleSelf();
+        info = null;
+    }
+
+    public virtual void Wake() => info = LevelInfo.CreateInfo(Transform);
+
+    protected override void OnCreated()
+    {
+        var renderers = GetComponentsInChildren<MeshRenderer>(true);
+        for (int i = 0; i < renderers.Length; i++) materialMap[renderers[i]] = renderers[i].SharedMaterials;
+    }
+
+    /// <summary>A hit on the touched object (a body part or loose body piece on the people layer).</summary>
+    public virtual void CollisionExcute(SceneObject? target)
+    {
+        if (!target.IsAlive()) return;
+        var person = target!.GetComponentInParent<Human>();
+        if (person is null)
+        {
+            // A loose body piece pays on every touch and has no health to take.
+            Ground.GetDollarReward(target.Transform.Position, rewardValue);
+            return;
+        }
+        if (!person.ColliderHelp.AddItem(this)) return;
+        Ground.GetDollarReward(target.Transform.Position, rewardValue);
+        person.GetDamage(damage);
+    }
+
+    /// <summary>False when the player picks the item up, true when it is dropped.</summary>
+    public virtual void ControlAnimation(bool enable)
+    {
+    }
+
+    /// <summary>The not-yet-placed look: every slot shows the skin's see-through material with the slot's own texture.</summary>
+    public virtual void TransparentMaterial()
+    {
+        var transparent = SkinManager.Instance.transparentItemMat;
+        if (transparent is null)
+        {
+            Extend.Warn($"{Name}: the skin has no transparent item material; the item keeps its look.");
+            return;
+        }
+        foreach (var (renderer, own) in materialMap)
+        {
+            if (!renderer.IsAlive()) continue;
+            var slots = new Material?[own.Length];
+            for (int i = 0; i < slots.Length; i++)
+            {
+                slots[i] = transparent;
+                transparent.MainTexture = own[i]?.MainTexture;
+            }
+            renderer.SharedMaterials = slots;
+        }
+    }
+
+    public virtual void ResetMaterial()
+    {
+        foreach (var (renderer, own) in materialMap)
+            if (renderer.IsAlive()) renderer.SharedMaterials = own;
+    }
+}

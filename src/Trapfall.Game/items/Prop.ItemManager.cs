@@ -1,0 +1,6 @@
+using TALON.Manager;
+
+public partial class Prop
+{
+    partial void HandOverBoughtItem() => ItemManager.Instance.CreateItem();
+}

@@ -1,0 +1,4 @@
+/// <summary>An item whose helper cuts the people it hits in two; the hit itself is the base one.</summary>
+public class SplitterItem : ItemBase
+{
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Trapfall.Engine;
+
+namespace Trapfall.Engine.Tests.Slicing;
+
+public sealed class MeshSlicerTests
+{
+    public static TheoryData<string> Shapes => new() { "box", "sphere", "capsule", "saw", "two parts" };
+
+    private static Mesh Make(string shape) => shape switch
+    {
+        "box" => MeshPrimitives.Box(new Vector3(1f, 2f, 0.5f)),
+        "sphere" => MeshPrimitives.Sphere(0.7f, 14, 9),
+        "capsule" => MeshPrimitives.Capsule(0.3f, 1.6f, 10, 3),
+        "saw" => MeshPrimitives.SawBlade(0.8f, 0.6f, 10, 0.2f),
+        _ => TwoParts(),
+    };
+
+    // Two overlapping convex parts in one mesh, as a baked body is.
+    private static Mesh TwoParts()
+    {
+        var a = MeshPrimitives.Box(new Vector3(0.6f, 1.2f, 0.4f));
+        var b = MeshPrimitives.Capsule(0.15f, 1.4f, 8, 2);
+        var vertices = a.Vertices.Concat(b.Vertices.Select(v => v + new Vector3(0.35f, -0.2f, 0f))).ToArray();
+        var normals = a.Normals.Concat(b.Normals).ToArray();
+        var tris = a.Triangles.Concat(b.Triangles.Select(i => i + a.VertexCount)).ToArray();
+        var mesh = new Mesh("Body") { Vertices = vertices, Normals = normals };
+        mesh.SetTriangles(tris, 0);
+        return mesh;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Both_hulls_are_closed_keep_the_volume_and_lie_on_their_side(string shape)
+    {
+        var mesh = Make(shape);
+        var point = new Vector3(0.05f, 0.1f, 0.02f);
+        var normal = Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f));
+
+        Assert.Equal(0, OpenEdges(mesh));
+        var cut = MeshSlicer.Slice(mesh, point, normal);
+
+        Assert.NotNull(cut);
+        foreach (var (hull, sign) in new[] { (cut!.Lower, -1f), (cut.Upper, 1f) })
+        {
+            Assert.Equal(2, hull.SubMeshCount);
+            Assert.NotEmpty(hull.GetTriangles(MeshSlicer.SurfaceSubmesh));
+            Assert.NotEmpty(hull.GetTriangles(MeshSlicer.CutSubmesh));
+            Assert.Equal(0, OpenEdges(hull));
+            foreach (var v in hull.Vertices) Assert.True(sign * Vector3.Dot(v - point, normal) >= -1e-4f, $"{v} on the wrong side");
+            // Cut faces look out of their hull: along the normal for the lower one.
+            foreach (var n in CapNormals(hull)) Assert.True(Vector3.Dot(n, normal) * -sign > 0.999f);
+            Assert.Equal(hull.Vertices.Length, hull.Normals.Length);
+            Assert.Equal(hull.Vertices.Length, hull.Uv.Length);
+        }
+        Assert.Equal(Volume(mesh), Volume(cut.Lower) + Volume(cut.Upper), 3);
+        Assert.True(Volume(cut.Lower) > 0f && Volume(cut.Upper) > 0f);
+    }
+
+    [Fact]
+    public void Two_parts_give_one_cut_face_each()
+    {
+        var cut = MeshSlicer.Slice(TwoParts(), new Vector3(0f, 0.1f, 0f), Vector3.UnitY)!;
+        Assert.Equal(2, Islands(cut.Lower, MeshSlicer.CutSubmesh));
+        Assert.Equal(2, Islands(cut.Upper, MeshSlicer.CutSubmesh));
+    }
+
+    [Theory]
+    [InlineData(0f, 3f, 0f)]
+    [InlineData(0f, -3f, 0f)]
+    public void A_plane_beside_the_mesh_cuts_nothing(float x, float y, float z)
+    {
+        Assert.Null(MeshSlicer.Slice(MeshPrimitives.Sphere(), new Vector3(x, y, z), Vector3.UnitY));
+        Assert.Null(MeshSlicer.Slice(MeshPrimitives.Sphere(), Vector3.Zero, Vector3.Zero));
+        Assert.Null(MeshSlicer.Slice(new Mesh(), Vector3.Zero, Vector3.UnitY));
+    }
+
+    [Fact]
+    public void Hulls_of_an_object_stand_where_it_stood_with_surface_and_cut_materials()
+    {
+        using var t = new TestHost();
+        var skin = new Material(Shader.Toon) { Name = "Skin" };
+        var flesh = new Material(Shader.Toon) { Name = "Flesh" };
+        var body = new SceneObject("Body") { Layer = 7, Tag = "Human" };
+        body.Transform.SetPositionAndRotation(new Vector3(2f, 1f, 0f), Rotation.Euler(0f, 0f, 90f));
+        body.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+        body.AddComponent<MeshFilter>().SharedMesh = MeshPrimitives.Box();
+        body.AddComponent<MeshRenderer>().SharedMaterial = skin;
+
+        // A world plane x = 2.2: with the object turned, it cuts across the object's long (y) axis.
+        var result = SlicedHull.Slice(body, new Vector3(2.2f, 1f, 0f), Vector3.UnitX);
+        Assert.NotNull(result);
+        var lower = result!.CreateLowerHull(body, flesh);
+        var upper = result.CreateUpperHull(body, flesh);
+
+        foreach (var hull in new[] { lower, upper })
+        {
+            Assert.Equal(body.Transform.Position, hull.Transform.Position);
+            Assert.Equal((7, "Human"), (hull.Layer, hull.Tag));
+            Assert.Equal(new Material?[] { skin, flesh }, hull.GetComponent<MeshRenderer>()!.SharedMaterials);
+        }
+        var lowerX = lower.GetComponent<MeshFilter>()!.SharedMesh!.Vertices.Select(v => lower.Transform.TransformPoint(v).X);
+        var upperX = upper.GetComponent<MeshFilter>()!.SharedMesh!.Vertices.Select(v => upper.Transform.TransformPoint(v).X);
+        Assert.InRange(lowerX.Min(), 0.99f, 1.01f);
+        Assert.InRange(lowerX.Max(), 2.19f, 2.21f);
+        Assert.InRange(upperX.Min(), 2.19f, 2.21f);
+        Assert.InRange(upperX.Max(), 2.99f, 3.01f);
+        Assert.Null(SlicedHull.Slice(body, new Vector3(9f, 0f, 0f), Vector3.UnitX));
+    }
+
+    // Edges by position (welded to 1e-4, as primitives' seams differ in the last bits): every directed edge
+    // must meet its reverse exactly as often.
+    private static int OpenEdges(Mesh mesh)
+    {
+        var count = new Dictionary<((int, int, int), (int, int, int)), int>();
+        static (int, int, int) Q(Vector3 p) => ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+        var v = mesh.Vertices;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var t = mesh.GetTriangles(s);
+            for (int i = 0; i < t.Length; i += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                var key = (Q(v[t[i + k]]), Q(v[t[i + (k + 1) % 3]]));
+                if (key.Item1 == key.Item2) continue;
+                count[key] = count.GetValueOrDefault(key) + 1;
+            }
+        }
+        int open = 0;
+        foreach (var ((a, b), n) in count) open += Math.Abs(n - count.GetValueOrDefault((b, a)));
+        return open;
+    }
+
+    private static float Volume(Mesh mesh)
+    {
+        double sum = 0;
+        var v = mesh.Vertices;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var t = mesh.GetTriangles(s);
+            for (int i = 0; i < t.Length; i += 3) sum += Vector3.Dot(v[t[i]], Vector3.Cross(v[t[i + 1]], v[t[i + 2]])) / 6.0;
+        }
+        return (float)sum;
+    }
+
+    private static IEnumerable<Vector3> CapNormals(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.GetTriangles(MeshSlicer.CutSubmesh);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var n = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            yield return Vector3.Normalize(n);
+            Assert.True(Vector3.Dot(mesh.Normals[t[i]], Vector3.Normalize(n)) > 0.999f);
+        }
+    }
+
+    private static int Islands(Mesh mesh, int submesh)
+    {
+        var t = mesh.GetTriangles(submesh);
+        var parent = Enumerable.Range(0, mesh.VertexCount).ToArray();
+        int Find(int i) => parent[i] == i ? i : parent[i] = Find(parent[i]);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            parent[Find(t[i])] = Find(t[i + 1]);
+            parent[Find(t[i + 1])] = Find(t[i + 2]);
+        }
+        return t.Distinct().Select(Find).Distinct().Count();
+    }
+}

@@ -1,0 +1,52 @@
+using TALON.Manager;
+using Trapfall.Autoplay;
+using Trapfall.Engine;
+using static Trapfall.Game.Tests.Screens.ScreenTestKit;
+
+namespace Trapfall.Game.Tests.Screens;
+
+[Collection(GameCollection.Name)]
+public class AutoplayTests
+{
+    [Fact]
+    public void TheBotBuysTheFreeItemAndDragsItIntoThePlayArea()
+    {
+        using var t = StartGame();
+        var bot = new SceneObject("[Autoplay]").AddComponent<AutoplayBot>();
+        t.Step(600);
+        Assert.True(UpgradeManager.Instance.upgradeMap[UpgradeType.Prop].level >= 1);
+        Assert.True(bot.Presses.GetValueOrDefault("Prop") >= 1);
+        var placed = SceneObject.FindObjectsOfType<ItemBase>()
+            .Where(i => i.GetComponentInChildren<ItemHelpBase>() is { Transparent: false }).ToArray();
+        Assert.NotEmpty(placed);
+        // Inside the screen, above the buttons.
+        var p = Camera.Main!.WorldToScreenPoint(placed[0].Transform.Position);
+        Assert.InRange(p.X, 0f, 540f);
+        Assert.InRange(p.Y, 300f, 960f);
+    }
+
+    [Fact]
+    public void TheSummaryIsOneLineOfJsonWithEveryKey()
+    {
+        var stats = new AutoplayStats { Seconds = 60.5, Level = 2, Money = 10, Prop = 3, ItemsPerTier = { 1, 2 }, AvgMs = 1.25 };
+        var json = System.Text.Json.JsonDocument.Parse(stats.ToJson()).RootElement;
+        foreach (var key in new[] { "seconds", "level", "money", "upgrades", "items_per_tier", "people", "hits", "avg_ms", "worst_ms", "bytes_per_frame" })
+            Assert.True(json.TryGetProperty(key, out _), key);
+        Assert.Equal(3, json.GetProperty("upgrades").GetProperty("Prop").GetInt32());
+        Assert.Equal(2, json.GetProperty("items_per_tier")[1].GetInt32());
+        Assert.DoesNotContain('\n', stats.ToJson());
+    }
+
+    [Fact]
+    public void AutoplayOptionsAreReadAndBadOnesRefused()
+    {
+        Assert.True(AppOptions.TryParse(new[] { "--autoplay", "--headless", "--minutes", "20", "--seed", "1", "--speed", "2.5" }, out var o, out _));
+        Assert.True(o.Autoplay && o.Headless);
+        Assert.Equal(20f, o.Minutes);
+        Assert.Equal(2.5f, o.Speed);
+        Assert.True(AppOptions.TryParse(new[] { "--autoplay" }, out var d, out _));
+        Assert.Equal((5f, 1f), (d.Minutes, d.Speed));
+        foreach (var bad in new[] { new[] { "--minutes", "0" }, new[] { "--speed", "7" }, new[] { "--speed", "fast" }, new[] { "--minutes" } })
+            Assert.False(AppOptions.TryParse(bad, out _, out var error), string.Join(" ", bad) + ": " + error);
+    }
+}
