@@ -13,6 +13,7 @@ public static class GameContent
         host.Scenes.Register("Loading", LoadingSceneBuilder.Build);
         host.Scenes.Register("Game", GameSceneBuilder.Build);
         WorldContent.Register(host);
+        ItemContent.Register(host);
         GameSceneBuilder.Register(host);
     }
 }
