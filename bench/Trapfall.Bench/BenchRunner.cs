@@ -13,6 +13,7 @@ public static class BenchRunner
         ["rewards"] = RewardsBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["slice"] = SliceBench.Run,
+        ["items"] = ItemsBench.Run,
         ["stress"] = StressBench.Run,
     };
 
