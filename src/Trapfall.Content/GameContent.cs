@@ -15,7 +15,6 @@ public static class GameContent
         UIRootContent.Register(host);
         ScreenContent.Register(host);
         WorldContent.Register(host);
-        ItemContent.Register(host);
         GameSceneBuilder.Register(host);
         ItemContent.Register(host);
         ItemFlowContent.Register(host);

@@ -9,7 +9,7 @@ public class DragMergeTests
 {
     private static readonly Vector3 A = new(-1.5f, 1f, 0f);
     private static readonly Vector3 B = new(1.5f, 1f, 0f);
-    private static readonly Vector3 C = new(0f, 2.5f, 0f);
+    private static readonly Vector3 C = new(0f, -0.5f, 0f);
 
     [Fact]
     public void DroppingOnAnEqualTierMergesIntoTheNextAtThePartnerWithABurst()
