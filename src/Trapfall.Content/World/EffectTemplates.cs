@@ -28,7 +28,7 @@ internal static class EffectTemplates
         var drops = Burst(root, duration: 1f, count: new MinMaxFloat(14f, 20f));
         drops.Main.StartLifetime = new MinMaxFloat(0.45f, 0.85f);
         drops.Main.StartSpeed = new MinMaxFloat(2.5f, 6f);
-        drops.Main.StartSize = new MinMaxFloat(0.1f, 0.26f);
+        drops.Main.StartSize = new MinMaxFloat(0.06f, 0.16f);
         drops.Main.StartColor = new MinMaxColor(new Color(0.62f, 0.02f, 0.06f), new Color(0.92f, 0.1f, 0.12f));
         drops.Main.GravityModifier = 1.6f;
         drops.Main.Drag = 0.4f;
@@ -41,7 +41,7 @@ internal static class EffectTemplates
         var mist = Burst(Child(root, "Mist"), duration: 1f, count: new MinMaxFloat(5f, 7f));
         mist.Main.StartLifetime = new MinMaxFloat(0.25f, 0.4f);
         mist.Main.StartSpeed = new MinMaxFloat(0.6f, 1.4f);
-        mist.Main.StartSize = new MinMaxFloat(0.35f, 0.55f);
+        mist.Main.StartSize = new MinMaxFloat(0.24f, 0.38f);
         mist.Main.StartColor = new MinMaxColor(new Color(0.75f, 0.05f, 0.08f, 0.7f), new Color(0.95f, 0.15f, 0.15f, 0.7f));
         mist.Shape.Shape = ParticleShapeKind.Sphere;
         mist.Shape.Radius = 0.05f;

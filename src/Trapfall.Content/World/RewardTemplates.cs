@@ -44,7 +44,7 @@ internal static class RewardTemplates
     {
         var root = new SceneObject("DollarInfo");
         root.AddComponent<DollarInfo>();
-        var label = Label(root, "Text", 0.5f);
+        var label = Label(root, "Text", 0.38f);
         label.OutlineColor = new Color(0.05f, 0.25f, 0.08f, 1f);
         label.OutlineWidth = 0.04f;
         label.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
@@ -58,7 +58,7 @@ internal static class RewardTemplates
     {
         var root = new SceneObject("LevelInfo");
         root.AddComponent<LevelInfo>();
-        var label = Label(root, "Text", 0.42f);
+        var label = Label(root, "Text", 0.28f);
         label.Color = Color.White;
         label.OutlineColor = new Color(0.12f, 0.12f, 0.2f, 1f);
         label.OutlineWidth = 0.04f;
