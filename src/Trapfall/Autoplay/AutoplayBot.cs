@@ -22,6 +22,7 @@ public sealed class AutoplayBot : Component
     private float _nextThink;
     private float _completeSince = -1f;
     private float _cardSince = -1f;
+    private bool _itemTurn;
     private long _hits;
     private bool _listening;
     private int _lastProgress;
@@ -56,8 +57,11 @@ public sealed class AutoplayBot : Component
         _completeSince = -1f;
         if (GameManager.State != GameState.Playing) return;
         if (CloseShowcase()) return;
-        if (AutoplayItems.Step(this)) return;
-        BuyUpgrade();
+        // Item moves and purchases take turns, so neither can hold the other off.
+        _itemTurn = !_itemTurn;
+        if (_itemTurn && AutoplayItems.Step(this)) return;
+        if (BuyUpgrade()) return;
+        if (!_itemTurn) AutoplayItems.Step(this);
     }
 
     /// <summary>A new tier's card is up (it holds the drag driver off): look at it a moment, then tap OK.</summary>
@@ -88,10 +92,10 @@ public sealed class AutoplayBot : Component
     }
 
     /// <summary>The cheapest of Prop (while there is room for another item), Rate and Income, once it can be paid.</summary>
-    private void BuyUpgrade()
+    private bool BuyUpgrade()
     {
         var panel = UIManager.Instance.Get<UpgradePanel>();
-        if (panel is null) return;
+        if (panel is null) return false;
         UpgradeButton? prop = null, rate = null, income = null;
         foreach (var button in panel.Buttons)
         {
@@ -103,9 +107,11 @@ public sealed class AutoplayBot : Component
             }
         }
         var pick = Cheaper(rate, income);
-        if (prop is not null && (pick is null || prop.Upgrade.cost <= pick.Upgrade.cost) && AutoplayItems.WantsItem(prop.Upgrade.cost, pick))
+        if (prop is not null && (pick is null || prop.Upgrade.cost * 12 <= pick.Upgrade.cost) && AutoplayItems.WantsItem(prop.Upgrade.cost, pick))
             pick = prop;
-        if (pick is not null && Affordable(pick)) Press(pick);
+        if (pick is null || !Affordable(pick)) return false;
+        Press(pick);
+        return true;
     }
 
     private static UpgradeButton? Cheaper(UpgradeButton? a, UpgradeButton? b)
