@@ -91,7 +91,13 @@ public sealed class AutoplayBot : Component
         Click(panel.NextBtn.Transform as RectTransform, "Next");
     }
 
-    /// <summary>The cheapest of Prop (while there is room for another item), Rate and Income, once it can be paid.</summary>
+    /// <summary>
+    /// Rate and Income multiply what every item earns; another item is bought only while it costs at most this
+    /// share of the next of them (and there is room for it).
+    /// </summary>
+    public const int PropPriceRatio = 8;
+
+    /// <summary>The cheaper of Rate and Income, or Prop while it is far cheaper and there is room; bought once it can be paid.</summary>
     private bool BuyUpgrade()
     {
         var panel = UIManager.Instance.Get<UpgradePanel>();
@@ -107,7 +113,7 @@ public sealed class AutoplayBot : Component
             }
         }
         var pick = Cheaper(rate, income);
-        if (prop is not null && (pick is null || prop.Upgrade.cost * 12 <= pick.Upgrade.cost) && AutoplayItems.WantsItem(prop.Upgrade.cost, pick))
+        if (prop is not null && (pick is null || prop.Upgrade.cost * PropPriceRatio <= pick.Upgrade.cost) && AutoplayItems.WantsItem())
             pick = prop;
         if (pick is null || !Affordable(pick)) return false;
         Press(pick);
