@@ -13,6 +13,7 @@ public static class BenchRunner
         ["ui-shots"] = UiShotsBench.Run,
         ["ui-frame"] = UiFrameBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["slice"] = SliceBench.Run,
         ["stress"] = StressBench.Run,
     };
 

@@ -78,6 +78,11 @@ public static class App
         host.Scenes.Register(RewardsScene.Name, RewardsScene.Build);
         host.Scenes.Register(ScreensTour.Name, ScreensTour.Build);
         host.Scenes.Register(ItemsScene.Name, ItemsScene.Build);
+        for (int tier = 0; tier < Content.ItemContent.TierCount; tier++)
+        {
+            int t = tier;
+            host.Scenes.Register(ItemsScene.TierSceneName(t), () => ItemsScene.Build(t));
+        }
     }
 
     private static int FindScene(EngineHost host, string? name)

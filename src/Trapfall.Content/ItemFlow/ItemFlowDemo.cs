@@ -8,7 +8,7 @@ namespace Trapfall.Content;
 /// <summary>
 /// Scene "ItemFlow": the game scene with a scripted tester who drives the pointer and the debug keys through
 /// the engine's synthetic input: two items merged (burst and card), the card closed with its button, an item
-/// dropped at the screen edge (warning, put back) and one bought. Frames worth a look are saved as
+/// dropped at the screen edge (warning, put back) and one bought on the upgrade panel. Frames worth a look are saved as
 /// "ItemFlow-NN-what.png" in the data folder.
 /// </summary>
 public static class ItemFlowDemo
@@ -49,7 +49,7 @@ public static class ItemFlowDemo
 
             Key(30, Trapfall.Engine.Key.F8);                // a first-tier item at the origin
             Drag(input, camera, 40, Origin, Spot, 15);      // moved aside, placed
-            if (frame == 60) input.QueuePointerUp(ScreenOf(camera, Spot));
+            if (frame == 60) input.QueuePointerUp(ScreenOf(camera, Spot + grab));
             Key(70, Trapfall.Engine.Key.F8);                // a second one at the origin
             Shot(76, "01-two-items");
             Drag(input, camera, 80, Origin, Spot, 15);      // dragged onto the first: the pulse
@@ -64,7 +64,9 @@ public static class ItemFlowDemo
             Shot(229, "07-warning");
             Shot(238, "08-warning");
             Shot(245, "09-put-back", release: (input, camera, edge));
-            Key(255, Trapfall.Engine.Key.F5);               // a bought item slides to the waiting point
+            if (frame == 255) Click(input, PropButton());   // bought on the upgrade panel (F5 without it)
+            if (frame == 256 && PropButton() is null) SceneObject.Host.Input.QueueKeyDown(Trapfall.Engine.Key.F5);
+            if (frame == 257) SceneObject.Host.Input.QueueKeyUp(Trapfall.Engine.Key.F5);
             Shot(290, "10-bought");
             if (frame == LastFrame) SceneObject.Host.Quit();
         }
@@ -75,18 +77,47 @@ public static class ItemFlowDemo
             if (frame == at + 1) SceneObject.Host.Input.QueueKeyUp(key);
         }
 
+        // From and to are item origins; the pointer holds the item by its pickable collider.
         private void Drag(InputState input, Camera camera, int start, Vector3 from, Vector3 to, int moves)
         {
             int t = frame - start;
-            if (t == 0) input.QueuePointerDown(ScreenOf(camera, from));
-            else if (t > 0 && t <= moves) input.QueuePointerMove(ScreenOf(camera, Vector3.Lerp(from, to, t / (float)moves)));
+            if (t == 0)
+            {
+                grab = GrabOffset(from);
+                input.QueuePointerDown(ScreenOf(camera, from + grab));
+            }
+            else if (t > 0 && t <= moves)
+            {
+                input.QueuePointerMove(ScreenOf(camera, Vector3.Lerp(from, to, t / (float)moves) + grab));
+            }
+        }
+
+        private Vector3 grab;
+
+        private static Vector3 GrabOffset(Vector3 origin)
+        {
+            var root = ItemManager.Instance.itemRoot;
+            if (root is null) return Vector3.Zero;
+            for (int i = 0; i < root.ChildCount; i++)
+            {
+                var item = root.GetChild(i);
+                if (Vector3.Distance(item.Position, origin) > 0.05f) continue;
+                var drag = item.SceneObject.GetComponentInChildren<ItemDrag>();
+                if (drag is not null) return drag.Transform.Position - item.Position;
+            }
+            return Vector3.Zero;
         }
 
         private void Shot(int at, string name, (InputState Input, Camera Camera, Vector3 At)? release = null)
         {
-            if (release is { } r && frame == at - 3) r.Input.QueuePointerUp(ScreenOf(r.Camera, r.At));
+            if (release is { } r && frame == at - 3) r.Input.QueuePointerUp(ScreenOf(r.Camera, r.At + grab));
             if (frame == at) ScreenCapture.Capture(Path.Combine(DataFolders.Persistent, "ItemFlow-" + name + ".png"));
         }
+
+        // The first button of the upgrade panel is the Prop purchase.
+        private static Button? PropButton() =>
+            UIManager.Instance.UIMap.TryGetValue("UpgradePanel", out var panel)
+                ? panel.gameObject.GetComponentInChildren<Button>() : null;
 
         private static void Click(InputState input, Button? button)
         {

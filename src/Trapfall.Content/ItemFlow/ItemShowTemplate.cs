@@ -6,7 +6,10 @@ namespace Trapfall.Content;
 /// <summary>"UI/ItemShow": the new-item card: a framed panel, a title ribbon, the model's stage and an OK button.</summary>
 public static class ItemShowTemplate
 {
-    public static readonly Vector2 CardSize = new(600f, 760f);
+    /// <summary>Sized to stand between the main screen's stage bar and the upgrade buttons, which draw above it.</summary>
+    public static readonly Vector2 CardSize = new(600f, 680f);
+
+    public static readonly Vector2 CardPosition = new(0f, 60f);
 
     /// <summary>The card's face.</summary>
     public static Color CardColor => FlowUi.Card;
@@ -18,7 +21,7 @@ public static class ItemShowTemplate
         // The dimmed screen behind the card takes the touches meant for the play area.
         FlowUi.Shape(FlowUi.Stretch(rootRect, "Shade"), IconLibrary.White, FlowUi.Dim, raycast: true);
 
-        var center = FlowUi.Rect(rootRect, "CenterRect", CardSize, new Vector2(0f, 40f));
+        var center = FlowUi.Rect(rootRect, "CenterRect", CardSize, CardPosition);
         var background = FlowUi.Rect(center, "Background", CardSize, Vector2.Zero);
         FlowUi.Shape(background, IconLibrary.Rounded, FlowUi.CardEdge);
         var bg = FlowUi.Rect(background, "Bg", CardSize - new Vector2(28f, 28f), Vector2.Zero);
@@ -34,7 +37,7 @@ public static class ItemShowTemplate
         FlowUi.Shape(glow, IconLibrary.Circle, new Color(1f, 0.86f, 0.36f, 0.35f));
         FlowUi.Rect(center, "ItemRect", new Vector2(400f, 400f), new Vector2(0f, 0f));
 
-        FlowUi.Button(center, "OKBtn", "OK", new Vector2(280f, 96f), new Vector2(0f, -CardSize.Y * 0.5f + 90f), FlowUi.Go);
+        FlowUi.Button(center, "OKBtn", "OK", new Vector2(280f, 96f), new Vector2(0f, -CardSize.Y * 0.5f + 80f), FlowUi.Go);
         return root;
     }
 }

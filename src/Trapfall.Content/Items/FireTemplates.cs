@@ -48,8 +48,8 @@ internal static class FireTemplates
     {
         var obj = ItemKit.Child(root, "Flames", new Vector3(0f, -0.12f, 0f));
         obj.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
-        var ps = ItemKit.Emitter(obj, ItemKit.Additive("Flame", FxTextures.Glow, Color.White), 55f,
-            new MinMaxFloat(0.45f, 0.75f), new MinMaxFloat(0.9f, 1.6f), new MinMaxFloat(0.28f, 0.45f),
+        var ps = ItemKit.Emitter(obj, ItemKit.Additive("Flame", FxTextures.Glow, Color.White), 70f,
+            new MinMaxFloat(0.45f, 0.75f), new MinMaxFloat(0.9f, 1.6f), new MinMaxFloat(0.32f, 0.5f),
             new MinMaxColor(new Color(1f, 0.75f, 0.25f), new Color(1f, 0.45f, 0.1f)));
         ps.Shape.Shape = ParticleShapeKind.Cone;
         ps.Shape.Radius = 0.42f;

@@ -31,6 +31,12 @@ public static class ItemContent
         ("Chain Saw", "ChainSaw", new[] { ("ChainSaw", (Func<SceneObject>)(() => SlicerTemplates.ChainSaw(true))) }),
     };
 
+    /// <summary>
+    /// How far each tier's model sits above the item's origin, where the tier label hangs: the label reads
+    /// just under the item instead of covering it.
+    /// </summary>
+    public static readonly float[] LabelGap = { 0.66f, 0.52f, 0.78f, 0.6f, 0.58f, 0.62f, 0.58f, 0.42f, 0.56f };
+
     /// <summary>Health each tier's hit takes (people start with 100): low tiers hurt, high tiers kill.</summary>
     public static readonly float[] Damage = { 15f, 25f, 30f, 40f, 50f, 60f, 75f, 100f, 150f };
 
@@ -56,6 +62,7 @@ public static class ItemContent
                 {
                     var root = build();
                     root.Name = name;
+                    ItemKit.Lift(root, LabelGap[t]);
                     return root;
                 });
             }

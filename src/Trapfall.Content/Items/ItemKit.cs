@@ -110,4 +110,14 @@ internal static class ItemKit
     {
         if (live) obj.AddComponent<ItemSpin>().degreesPerSecond = degreesPerSecond;
     }
+
+    /// <summary>Raises everything under the root (the model, its helpers and colliders) by <paramref name="height"/>.</summary>
+    public static void Lift(SceneObject root, float height)
+    {
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            var child = root.Transform.GetChild(i);
+            child.LocalPosition += new Vector3(0f, height, 0f);
+        }
+    }
 }

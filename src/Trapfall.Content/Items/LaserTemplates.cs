@@ -43,11 +43,11 @@ internal static class LaserTemplates
         laser.NoiseTextureLength = 0.8f;
 
         var beam = emitter.AddComponent<LineRenderer>();
-        beam.StartWidth = 0.13f;
-        beam.EndWidth = 0.1f;
-        beam.StartColor = new Color(1f, 0.35f, 0.4f);
-        beam.EndColor = new Color(1f, 0.2f, 0.3f);
-        var material = new Material(Shader.UnlitAdditive) { Name = "Laser Beam", Color = new Color(1f, 0.55f, 0.6f) };
+        beam.StartWidth = 0.2f;
+        beam.EndWidth = 0.16f;
+        beam.StartColor = Color.White;
+        beam.EndColor = new Color(1f, 0.75f, 0.75f);
+        var material = new Material(Shader.UnlitAdditive) { Name = "Laser Beam", Color = new Color(1f, 0.22f, 0.3f) };
         material.SetTexture("_MainTex", ItemTextures.Beam);
         material.SetTexture("_Noise", ItemTextures.Noise);
         material.SetVector("_NoiseScroll", new Vector4(-3f, 0f, 0f, 0f));

@@ -21,8 +21,8 @@ internal static class SlicerTemplates
     private static Mesh? s_housing;
     private static Mesh? s_handle;
 
-    private static Mesh BladeMesh => s_blade ??= MeshPrimitives.Box(new Vector3(1.16f, 0.08f, 0.03f));
-    private static Mesh Edge => s_edge ??= MeshPrimitives.Box(new Vector3(1.16f, 0.018f, 0.036f));
+    private static Mesh BladeMesh => s_blade ??= MeshPrimitives.Box(new Vector3(1.16f, 0.11f, 0.035f));
+    private static Mesh Edge => s_edge ??= MeshPrimitives.Box(new Vector3(1.16f, 0.028f, 0.042f));
     private static Mesh Clamp => s_clamp ??= MeshPrimitives.Box(new Vector3(0.14f, 0.24f, 0.16f));
     private static Mesh Bar => s_bar ??= MeshPrimitives.Box(new Vector3(BarLength, BarRadius * 2f, 0.05f));
     private static Mesh BarEnd => s_barEnd ??= MeshPrimitives.Disc(BarRadius, 0.05f, 14);
@@ -36,8 +36,8 @@ internal static class SlicerTemplates
         var body = ItemKit.Child(root, "Body");
         body.Transform.LocalRotation = Rotation.Euler(0f, 0f, tilt);
         ItemKit.Part(body, "Blade", BladeMesh, ItemPalette.Steel);
-        ItemKit.Part(body, "EdgeTop", Edge, ItemPalette.CyanGlow, new Vector3(0f, 0.045f, 0f));
-        ItemKit.Part(body, "EdgeBottom", Edge, ItemPalette.CyanGlow, new Vector3(0f, -0.045f, 0f));
+        ItemKit.Part(body, "EdgeTop", Edge, ItemPalette.CyanGlow, new Vector3(0f, 0.062f, 0f));
+        ItemKit.Part(body, "EdgeBottom", Edge, ItemPalette.CyanGlow, new Vector3(0f, -0.062f, 0f));
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? "Left" : "Right";

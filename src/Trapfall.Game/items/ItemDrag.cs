@@ -60,7 +60,9 @@ public class ItemDrag : Component, IDrag
         if (camera is not null)
         {
             screenPoint = camera.WorldToScreenPoint(item.Transform.Position);
-            offset = Transform.Position - PointerWorld(camera);
+            // From the item, which is what moves: measured from the picked collider instead, an item whose
+            // collider sits off its origin would jump by that distance on the first move.
+            offset = item.Transform.Position - PointerWorld(camera);
         }
         dragPosition = item.Transform.Position;
         if (item is FXItem fx) fx.PlayFX(false);

@@ -48,19 +48,24 @@ public class ItemSplitterHelp : ItemHelpBase
         Vector3 point;
         if (person is not null)
         {
-            // Off the people layer now, so nothing hits it twice while it is cut.
+            // Off the people layer now, so nothing hits it twice while it is cut. Standing up lifts the body to
+            // the person's hip height; the baked body is put back by that lift so it lies where the person fell.
+            var before = person.RenderPosition;
             person.Resume(false);
+            var lift = person.RenderPosition - before;
             yield return new WaitSeconds(0.001f);
             if (!person.IsAlive() || !person.SceneObject.ActiveInHierarchy) yield break;
-            point = CutPoint(other);
+            point = CutPoint(other) - lift;
             var skinned = person.GetComponentInChildren<SkinnedMeshRenderer>(true);
-            ObjectPool.Instance.Destory(person);
             if (skinned is null)
             {
+                ObjectPool.Instance.Destory(person);
                 Extend.Warn($"{person.Name}: no skinned mesh to cut.");
                 yield break;
             }
+            ObjectPool.Instance.Destory(person);
             subject = CreateStaticMesh(skinned, m);
+            subject.Transform.Position -= lift;
         }
         else
         {

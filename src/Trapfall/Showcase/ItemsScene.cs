@@ -27,13 +27,24 @@ public static class ItemsScene
         new(1.2f, -1.5f, 0f),
     };
 
-    public static void Build()
+    /// <summary>The close-up scene of one tier: "ItemsTier0" to "ItemsTier8".</summary>
+    public static string TierSceneName(int tier) => "ItemsTier" + tier;
+
+    public static void Build() => Build(-1);
+
+    /// <summary>Every tier in a grid, or (tier ≥ 0) one tier close up in the middle of the play area.</summary>
+    public static void Build(int tier)
     {
         var host = EngineHost.RequireCurrent();
         if (!host.Resources.Contains(ItemContent.ShotPath)) ItemContent.Register(host);
         if (!host.Resources.Contains(Dollar.DefaultPath)) WorldContent.Register(host);
         GameSceneBuilder.Build();
-        new SceneObject("Items Demo").AddComponent<ItemsDemo>();
+        var demo = new SceneObject("Items Demo").AddComponent<ItemsDemo>();
+        demo.tier = tier;
+        if (tier < 0) return;
+        demo.dropInterval = 0.45f;
+        // Closer in, so one item fills the view.
+        Camera.Main!.Transform.Position = new Vector3(0f, 0.6f, -5.5f);
     }
 }
 
@@ -42,6 +53,9 @@ public sealed class ItemsDemo : Component
 {
     /// <summary>Seconds between two people.</summary>
     public float dropInterval = 0.3f;
+
+    /// <summary>The one tier shown close up, or -1 for all of them.</summary>
+    public int tier = -1;
 
     private float _next;
     private int _drops;
@@ -55,17 +69,28 @@ public sealed class ItemsDemo : Component
         fx.combineItemFX ??= Resources.Load(WorldContent.CombineItemFXPath);
         fx.explodeFX ??= Resources.Load(WorldContent.ExplodeFXPath);
         _items = new SceneObject("[Items]");
-        for (int tier = 0; tier < ItemContent.TierCount && tier < ItemsScene.Places.Length; tier++)
+        if (tier >= 0)
         {
-            var renders = ItemContent.LoadRenders(tier);
-            if (renders.Length == 0) continue;
-            var item = ObjectPool.Instance.Instantiate<ItemBase>(renders[0], _items.Transform);
-            if (item is null) continue;
-            item.Transform.Position = ItemsScene.Places[tier];
-            item.ID = tier;
-            var helper = item.GetComponentInChildren<ItemHelpBase>();
-            if (helper is not null) helper.Transparent = false;
+            // Hits still show their labels and blood, but no bills: the item stays in view.
+            GameManager.State = GameState.Pause;
+            var left = tier is 4 or 6 ? -1.4f : 0f;
+            Place(tier, new Vector3(left, 0.9f, 0f));
+            return;
         }
+        for (int t = 0; t < ItemContent.TierCount && t < ItemsScene.Places.Length; t++) Place(t, ItemsScene.Places[t]);
+    }
+
+    private void Place(int t, Vector3 modelAt)
+    {
+        var renders = ItemContent.LoadRenders(t);
+        if (renders.Length == 0) return;
+        var item = ObjectPool.Instance.Instantiate<ItemBase>(renders[0], _items!.Transform);
+        if (item is null) return;
+        // The model stands above the item's origin (its label hangs below it): place the model where asked.
+        item.Transform.Position = modelAt - new Vector3(0f, ItemContent.LabelGap[t], 0f);
+        item.ID = t;
+        var helper = item.GetComponentInChildren<ItemHelpBase>();
+        if (helper is not null) helper.Transparent = false;
     }
 
     protected override void OnUpdate()
@@ -74,9 +99,9 @@ public sealed class ItemsDemo : Component
         _next = GameTime.Time + dropInterval;
         // Over the items in turn, a little off their centres, so every trap gets visitors.
         var places = ItemsScene.Places;
-        var above = places[_drops % places.Length];
+        var above = tier >= 0 ? new Vector3(tier is 4 or 6 ? 0.2f : 0f, 0f, 0f) : places[_drops % places.Length];
         _drops++;
-        var at = new Vector3(above.X + Rand.Range(-0.35f, 0.35f), 5.3f, 0f);
+        var at = new Vector3(above.X + Rand.Range(-0.35f, 0.35f), tier >= 0 ? 3.6f : 5.3f, 0f);
         var path = Human.DefaultPaths[_drops % Human.DefaultPaths.Length];
         ObjectPool.Instance.Instantiate<Human>(path, at, Rotation.Euler(0f, 0f, Rand.Range(-40f, 40f)));
     }

@@ -61,8 +61,7 @@ public class DragMergeTests
         Assert.True(loop.IsPlaying);
         // Past the pick-up grow, which would otherwise write its own scale.
         f.Seconds(0.3f);
-        f.Host.Input.QueuePointerMove(f.ScreenOf(C));
-        f.Step(2);
+        f.MoveTo(C);
         Assert.False(loop.IsPlaying);
         Assert.Equal(Vector3.One, dropped.Transform.LocalScale);
         f.Release(C);

@@ -68,22 +68,46 @@ public sealed class ItemFlowFixture : IDisposable
     }
 
     /// <summary>Presses at one world point, moves to another in a few frames, releases there, and lets the drop settle.</summary>
+    /// <remarks>
+    /// The points are items' origins; the pointer goes where the item standing there is picked up (its pickable
+    /// collider may sit above the origin), so the item's origin ends at <paramref name="to"/>.
+    /// </remarks>
     public void DragTo(Vector3 from, Vector3 to, bool release = true)
     {
         var input = Host.Input;
-        input.QueuePointerDown(ScreenOf(from));
+        grab = GrabOffset(from);
+        input.QueuePointerDown(ScreenOf(from + grab));
         const int moves = 6;
-        for (int i = 1; i <= moves; i++) input.QueuePointerMove(ScreenOf(Vector3.Lerp(from, to, i / (float)moves)));
+        for (int i = 1; i <= moves; i++) input.QueuePointerMove(ScreenOf(Vector3.Lerp(from, to, i / (float)moves) + grab));
         Step(moves + 1);
         if (!release) return;
-        input.QueuePointerUp(ScreenOf(to));
+        Release(to);
+    }
+
+    public void MoveTo(Vector3 to)
+    {
+        Host.Input.QueuePointerMove(ScreenOf(to + grab));
         Step(2);
     }
 
     public void Release(Vector3 at)
     {
-        Host.Input.QueuePointerUp(ScreenOf(at));
+        Host.Input.QueuePointerUp(ScreenOf(at + grab));
         Step(2);
+    }
+
+    private Vector3 grab;
+
+    // The nearest item to the point whose origin is at it: from its origin to its pickable collider.
+    private Vector3 GrabOffset(Vector3 origin)
+    {
+        foreach (var item in Items())
+        {
+            if (Vector3.Distance(item.Transform.Position, origin) > 0.05f) continue;
+            var drag = item.GetComponentInChildren<ItemDrag>();
+            if (drag is not null) return drag.Transform.Position - item.Transform.Position;
+        }
+        return Vector3.Zero;
     }
 
     public void PressKey(Key key)

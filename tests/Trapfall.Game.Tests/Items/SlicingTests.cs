@@ -33,7 +33,7 @@ public class SlicingTests
     {
         using var t = Host();
         var slicer = Placed("Slicer", Vector3.Zero);
-        var person = Person(new Vector3(0f, 1.2f, 0f), still: false);
+        var person = Person(slicer.GetComponentInChildren<ItemHelpBase>()!.Transform.Position + new Vector3(0f, 0.8f, 0f), still: false);
         int money = Money;
 
         t.StepUntil(() => !person.SceneObject.ActiveSelf, 3f);
@@ -66,7 +66,8 @@ public class SlicingTests
         // Another slicer cuts a piece again.
         var second = Placed("Slicer", new Vector3(6f, 0f, 0f));
         var piece0 = pieces[0];
-        var shift = new Vector3(6f, 0f, 0f) - piece0.GetComponent<BoxCollider>()!.Bounds.Center;
+        var blade = second.GetComponentInChildren<ItemHelpBase>()!.Transform.Position;
+        var shift = blade - piece0.GetComponent<BoxCollider>()!.Bounds.Center;
         piece0.GetComponent<RigidBody>()!.Position += shift;
         t.StepUntil(() => piece0.IsDestroyed, 2f);
         t.Step();
@@ -104,7 +105,9 @@ public class SlicingTests
     {
         using var t = Host();
         var gun = (ShootItem)Placed("DiscGun", new Vector3(-1.5f, 2f, 0f));
-        var person = Person(new Vector3(0f, 1.8f, 0f));
+        // The muzzle's height at the person's chest.
+        var muzzle = gun.GetComponentInChildren<ItemHelpBase>()!.Transform.Position;
+        var person = Person(new Vector3(0f, muzzle.Y - 0.6f, 0f));
         int money = Money;
         t.StepUntil(() => !person.SceneObject.ActiveSelf, 4f);
         t.Step(2);

@@ -42,7 +42,8 @@ public class ScreenWindowTests
         }
         // The money pill sits at the top left over the sky: darker than the sky around it.
         var pill = shot.AtScreen(160f * Px, H - 72f * Px);
-        var sky = shot.AtScreen(W * 0.5f, H - 300f * Px);
+        // The sky beside the play column: the bot drops its items in the middle.
+        var sky = shot.AtScreen(12f, H - 300f * Px);
         Assert.True(pill.B < sky.B - 40, $"money pill {pill} against sky {sky}");
     }
 
