@@ -14,6 +14,7 @@ public static class BenchRunner
         ["ui-frame"] = UiFrameBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["slice"] = SliceBench.Run,
+        ["items"] = ItemsBench.Run,
         ["stress"] = StressBench.Run,
     };
 

@@ -15,6 +15,7 @@ public static class GameContent
         UIRootContent.Register(host);
         ScreenContent.Register(host);
         WorldContent.Register(host);
+        ItemContent.Register(host);
         GameSceneBuilder.Register(host);
         ItemContent.Register(host);
         ItemFlowContent.Register(host);

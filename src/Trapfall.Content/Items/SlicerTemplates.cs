@@ -82,7 +82,7 @@ internal static class SlicerTemplates
         }
         if (!live) return root;
 
-        chain.AddComponent<ChainSawSurface>().moveTime = 0.035f;
+        chain.AddComponent<ChainSawSurface>().moveTime = 0.06f;
         ItemKit.Box(body, new Vector3(1.45f, 0.5f, 0.4f), new Vector3(0.2f, 0.02f, 0f));
         ItemKit.Pickable<ItemSplitterHelp>(body);
         return root;

@@ -11,6 +11,12 @@ public class ChainSawPiece : Component
 
     private Action? _onRotated;
 
+    // Made once: a tooth steps many times a second, and fresh closures for every step add up.
+    private Func<System.Numerics.Vector3>? _getPosition;
+    private Action<System.Numerics.Vector3>? _setPosition;
+    private Func<System.Numerics.Quaternion>? _getRotation;
+    private Action<System.Numerics.Quaternion>? _setRotation;
+
     /// <summary>True while a move is in progress.</summary>
     public bool IsAniming { get; private set; }
 
@@ -20,8 +26,9 @@ public class ChainSawPiece : Component
         moveTween?.Kill(complete: true);
         rotateTween?.Kill(complete: true);
         IsAniming = true;
-        moveTween = Transform.TweenLocalMove(data.position, time).SetEase(Ease.Linear);
-        rotateTween = Transform.TweenLocalRotate(data.rotation, time).SetEase(Ease.Linear)
-            .OnComplete(_onRotated ??= () => IsAniming = false);
+        moveTween = Tween.To(_getPosition ??= () => Transform.LocalPosition, _setPosition ??= v => Transform.LocalPosition = v,
+            data.position, time, Transform).SetEase(Ease.Linear);
+        rotateTween = Tween.To(_getRotation ??= () => Transform.LocalRotation, _setRotation ??= v => Transform.LocalRotation = v,
+            data.rotation, time, Transform).SetEase(Ease.Linear).OnComplete(_onRotated ??= () => IsAniming = false);
     }
 }

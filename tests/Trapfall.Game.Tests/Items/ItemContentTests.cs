@@ -67,4 +67,24 @@ public class ItemContentTests
         Assert.Equal(4, again.ID);
         Assert.True(helper.Transparent);
     }
+
+    [Fact]
+    public void The_fire_grills_effects_pause_while_it_is_carried()
+    {
+        using var t = Host();
+        var grill = (FXItem)ObjectPool.Instance.Instantiate(ItemContent.LoadRenders(2)[0])!;
+        t.Step(2);
+        Assert.Equal(grill.fxs.Length, grill.selfFXes.Length);
+        var flames = grill.selfFXes.First(f => f.isPS).fx!;
+        var glow = grill.selfFXes.First(f => !f.isPS).go;
+        Assert.True(flames.IsEmitting);
+
+        grill.PlayFX(false);
+        Assert.False(flames.IsEmitting);
+        Assert.False(glow.ActiveSelf);
+
+        grill.PlayFX(true);
+        Assert.True(flames.IsEmitting);
+        Assert.True(glow.ActiveSelf);
+    }
 }
