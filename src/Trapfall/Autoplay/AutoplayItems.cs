@@ -10,7 +10,7 @@ namespace Trapfall.Autoplay;
 internal static class AutoplayItems
 {
     /// <summary>Spots lie in this part of the screen (fractions of width and height): low over the floor, where people land and tumble, above the buttons.</summary>
-    private const float Left = 0.2f, Right = 0.8f, Low = 0.29f, High = 0.5f;
+    private const float Left = 0.2f, Right = 0.8f, Low = 0.4f, High = 0.72f;
 
     private const int Columns = 3, Rows = 4;
 
