@@ -95,7 +95,7 @@ public sealed class AutoplayBot : Component
     /// Rate and Income multiply what every item earns; another item is bought only while it costs at most this
     /// share of the next of them (and there is room for it).
     /// </summary>
-    public const int PropPriceRatio = 8;
+    public const int PropPriceRatio = 3;
 
     /// <summary>The cheaper of Rate and Income, or Prop while it is far cheaper and there is room; bought once it can be paid.</summary>
     private bool BuyUpgrade()

@@ -9,7 +9,7 @@ namespace Trapfall.Autoplay;
 /// </summary>
 internal static class AutoplayItems
 {
-    /// <summary>Spots lie in this part of the screen (fractions of width and height): low over the floor, where people land and tumble, above the buttons.</summary>
+    /// <summary>Spots lie in this part of the screen (fractions of width and height): the middle of the fall, where people pass fast and close together, above the buttons.</summary>
     private const float Left = 0.2f, Right = 0.8f, Low = 0.4f, High = 0.72f;
 
     private const int Columns = 3, Rows = 4;
@@ -165,7 +165,7 @@ internal static class AutoplayItems
         float w = Engine.Screen.Width, h = Engine.Screen.Height;
         for (int n = 0; n < Columns * Rows; n++)
         {
-            // Middle column first, then the sides; the lowest row first, where people pile up.
+            // Middle column first, then the sides; the lowest row first.
             int column = n % Columns == 0 ? 1 : n % Columns == 1 ? 0 : 2;
             int row = n / Columns;
             var screen = new Vector2(w * (Left + (Right - Left) * column / (Columns - 1f)), h * (Low + (High - Low) * row / (Rows - 1f)));
