@@ -22,6 +22,7 @@ public sealed class AutoplayBot : Component
     private float _nextThink;
     private float _completeSince = -1f;
     private float _cardSince = -1f;
+    private bool _itemTurn;
     private long _hits;
     private bool _listening;
     private int _lastProgress;
@@ -56,8 +57,11 @@ public sealed class AutoplayBot : Component
         _completeSince = -1f;
         if (GameManager.State != GameState.Playing) return;
         if (CloseShowcase()) return;
-        if (AutoplayItems.Step(this)) return;
-        BuyUpgrade();
+        // Item moves and purchases take turns, so neither can hold the other off.
+        _itemTurn = !_itemTurn;
+        if (_itemTurn && AutoplayItems.Step(this)) return;
+        if (BuyUpgrade()) return;
+        if (!_itemTurn) AutoplayItems.Step(this);
     }
 
     /// <summary>A new tier's card is up (it holds the drag driver off): look at it a moment, then tap OK.</summary>
@@ -87,11 +91,17 @@ public sealed class AutoplayBot : Component
         Click(panel.NextBtn.Transform as RectTransform, "Next");
     }
 
-    /// <summary>The cheapest of Prop (while there is room for another item), Rate and Income, once it can be paid.</summary>
-    private void BuyUpgrade()
+    /// <summary>
+    /// Rate and Income multiply what every item earns; another item is bought only while it costs at most this
+    /// share of the next of them (and there is room for it).
+    /// </summary>
+    public const int PropPriceRatio = 3;
+
+    /// <summary>The cheaper of Rate and Income, or Prop while it is far cheaper and there is room; bought once it can be paid.</summary>
+    private bool BuyUpgrade()
     {
         var panel = UIManager.Instance.Get<UpgradePanel>();
-        if (panel is null) return;
+        if (panel is null) return false;
         UpgradeButton? prop = null, rate = null, income = null;
         foreach (var button in panel.Buttons)
         {
@@ -103,9 +113,11 @@ public sealed class AutoplayBot : Component
             }
         }
         var pick = Cheaper(rate, income);
-        if (prop is not null && (pick is null || prop.Upgrade.cost <= pick.Upgrade.cost) && AutoplayItems.WantsItem(prop.Upgrade.cost, pick))
+        if (prop is not null && (pick is null || prop.Upgrade.cost * PropPriceRatio <= pick.Upgrade.cost) && AutoplayItems.WantsItem())
             pick = prop;
-        if (pick is not null && Affordable(pick)) Press(pick);
+        if (pick is null || !Affordable(pick)) return false;
+        Press(pick);
+        return true;
     }
 
     private static UpgradeButton? Cheaper(UpgradeButton? a, UpgradeButton? b)

@@ -9,8 +9,8 @@ namespace Trapfall.Autoplay;
 /// </summary>
 internal static class AutoplayItems
 {
-    /// <summary>Spots lie in this part of the screen (fractions of width and height): the middle of the fall, above the buttons.</summary>
-    private const float Left = 0.2f, Right = 0.8f, Low = 0.34f, High = 0.72f;
+    /// <summary>Spots lie in this part of the screen (fractions of width and height): the middle of the fall, where people pass fast and close together, above the buttons.</summary>
+    private const float Left = 0.2f, Right = 0.8f, Low = 0.4f, High = 0.72f;
 
     private const int Columns = 3, Rows = 4;
 
@@ -50,16 +50,18 @@ internal static class AutoplayItems
         s_lastWaitingAt = at;
         if (!settled) return true;
         if (FreeSpot(camera) is not { } spot) return false;
+        if (Grip(camera, waiting) is { } grip)
+        {
+            bot.Drag(grip, spot);
+            return true;
+        }
         var from = Screen(camera, waiting.Transform.Position + WaitingGrip);
         bot.Drag(from, spot);
-        if (!PickReaches(camera, from, waiting)) bot.AssistNextPick(waiting.GetComponentInChildren<ItemDrag>());
+        bot.AssistNextPick(waiting.GetComponentInChildren<ItemDrag>());
         return true;
     }
 
-    /// <summary>
-    /// Drags one placed item onto another of its tier. A merge into a tier that is used up at its first hit (the
-    /// bomb) waits until a second such item can follow at once, so the pair merges on before either goes off.
-    /// </summary>
+    /// <summary>Drags one placed item onto another of its tier, never into a tier that is used up at its first hit.</summary>
     private static bool Merge(AutoplayBot bot, ItemManager manager, Camera camera)
     {
         var counts = s_counts;
@@ -70,8 +72,8 @@ internal static class AutoplayItems
         for (int tier = manager.MaxLevel - 1; tier >= 0; tier--)
         {
             if (counts[tier] < 2) continue;
-            bool usedUp = manager.datas[tier + 1].GetItem() is ExplodeItem;
-            if (usedUp && counts[tier] < 4 && counts[tier + 1] == 0) continue;
+            // Bombs go off at their first hit: two items that keep paying are worth more than one bang.
+            if (manager.datas[tier + 1].GetItem() is ExplodeItem) continue;
             ItemBase? a = null;
             for (int i = 0; i < s_placed.Count; i++)
             {
@@ -82,7 +84,9 @@ internal static class AutoplayItems
                     a = item;
                     continue;
                 }
-                bot.Drag(Screen(camera, a.Transform.Position), Screen(camera, item.Transform.Position));
+                // An item the pointer cannot take (a person lying over it) waits for a later look.
+                if (Grip(camera, a) is not { } grip) continue;
+                bot.Drag(grip, Screen(camera, item.Transform.Position));
                 return true;
             }
         }
@@ -90,7 +94,7 @@ internal static class AutoplayItems
     }
 
     /// <summary>Another item is worth buying while nothing waits and there is a spot for it (or a partner to merge with).</summary>
-    public static bool WantsItem(int price, UpgradeButton? alternative)
+    public static bool WantsItem()
     {
         var manager = Manager();
         var camera = CameraExtend.MainCamera;
@@ -112,12 +116,24 @@ internal static class AutoplayItems
         return counts;
     }
 
-    /// <summary>Whether the drag driver's ray from the screen point meets the item first.</summary>
-    private static bool PickReaches(Camera camera, Vector2 screen, ItemBase item)
+    /// <summary>Points of an item tried in turn for a press, as a finger would try another part of it.</summary>
+    private static readonly Vector3[] GripOffsets =
     {
-        var ray = camera.ScreenPointToRay(screen);
-        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, Content.GameSceneExtras.DragMask)) return false;
-        return hit.Collider.Transform.IsChildOf(item.Transform);
+        Vector3.Zero, new(0f, 0.3f, 0f), new(0f, -0.3f, 0f), new(0.3f, 0f, 0f), new(-0.3f, 0f, 0f), new(0.55f, 0f, 0f), new(-0.55f, 0f, 0f),
+    };
+
+    /// <summary>A screen point where the drag driver's ray meets this item's drag first; none when every try is blocked.</summary>
+    private static Vector2? Grip(Camera camera, ItemBase item)
+    {
+        for (int i = 0; i < GripOffsets.Length; i++)
+        {
+            var screen = Screen(camera, item.Transform.Position + GripOffsets[i]);
+            var ray = camera.ScreenPointToRay(screen);
+            if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, Content.GameSceneExtras.DragMask)) continue;
+            var drag = hit.SceneObject.GetComponent<IDrag>() ?? hit.Collider.SceneObject.GetComponent<IDrag>();
+            if (drag is ItemDrag itemDrag && itemDrag.Transform.IsChildOf(item.Transform)) return screen;
+        }
+        return null;
     }
 
     private static ItemManager? Manager()
@@ -149,10 +165,10 @@ internal static class AutoplayItems
         float w = Engine.Screen.Width, h = Engine.Screen.Height;
         for (int n = 0; n < Columns * Rows; n++)
         {
-            // Middle column first, then the sides; upper rows first, where people still fall fast.
+            // Middle column first, then the sides; the lowest row first.
             int column = n % Columns == 0 ? 1 : n % Columns == 1 ? 0 : 2;
             int row = n / Columns;
-            var screen = new Vector2(w * (Left + (Right - Left) * column / (Columns - 1f)), h * (High - (High - Low) * row / (Rows - 1f)));
+            var screen = new Vector2(w * (Left + (Right - Left) * column / (Columns - 1f)), h * (Low + (High - Low) * row / (Rows - 1f)));
             var world = World(camera, screen);
             bool taken = false;
             for (int i = 0; i < s_placed.Count && !taken; i++)

@@ -1,5 +1,6 @@
 using TALON.Manager;
 using Trapfall.Autoplay;
+using Trapfall.Content;
 using Trapfall.Engine;
 using static Trapfall.Game.Tests.Screens.ScreenTestKit;
 
@@ -19,10 +20,10 @@ public class AutoplayTests
         var placed = SceneObject.FindObjectsOfType<ItemBase>()
             .Where(i => i.GetComponentInChildren<ItemHelpBase>() is { Transparent: false }).ToArray();
         Assert.NotEmpty(placed);
-        // Inside the screen, above the buttons.
+        // Inside the screen, above the buttons (the row's top edge, in pixels).
         var p = Camera.Main!.WorldToScreenPoint(placed[0].Transform.Position);
         Assert.InRange(p.X, 0f, 540f);
-        Assert.InRange(p.Y, 300f, 960f);
+        Assert.InRange(p.Y, (ScreenContent.UpgradeRowCentreY + 131f) * 540f / 750f, 960f);
     }
 
     [Fact]
