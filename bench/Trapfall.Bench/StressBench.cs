@@ -46,7 +46,6 @@ public static class StressBench
         host.LoadSceneNow(GameContent.GameScene);
         host.Step(2);
         // The temporary money line rebuilds its text on every payment; the main screen will replace it.
-        SceneObject.FindObjectOfType<DebugStatus>()?.SceneObject.SetActive(false);
 
         var creator = SceneObject.FindObjectOfType<HumanCreator>() ?? throw new InvalidOperationException("no spawner in the game scene");
         var census = new Census();

@@ -13,7 +13,6 @@ public static class GameSceneBuilder
         host.Resources.RegisterTemplate(SpawnerTemplate.Path, SpawnerTemplate.Build);
         host.Resources.RegisterTemplate(SpawnerTemplate.RecyclePath, SpawnerTemplate.BuildRecycle);
         host.Resources.RegisterTemplate(GroundTemplate.Path, GroundTemplate.Build);
-        host.Resources.RegisterTemplate(DebugStatus.Path, DebugStatus.Build);
     }
 
     public static void Build()
@@ -39,7 +38,6 @@ public static class GameSceneBuilder
         prepare.sceneObjects.Add(Load(GroundTemplate.Path));
         prepare.sceneObjects.Add(Load(SpawnerTemplate.Path));
         prepare.sceneObjects.Add(Load(SpawnerTemplate.RecyclePath));
-        prepare.sceneObjects.Add(Load(DebugStatus.Path));
     }
 
     private static SceneObject Load(string path) =>

@@ -20,13 +20,17 @@ internal static class XServer
         // Another process's X server coming or going on the same machine can make one start fail to
         // open the display; a second try tells a real failure from that race.
         var result = RunGameOnce(args);
-        for (int attempt = 0; attempt < 2 && result.Output.Contains("open display", StringComparison.OrdinalIgnoreCase); attempt++)
+        for (int attempt = 0; attempt < 3 && LostDisplay(result.Output); attempt++)
         {
             Thread.Sleep(500);
             result = RunGameOnce(args);
         }
         return result;
     }
+
+    private static bool LostDisplay(string output) =>
+        output.Contains("open display", StringComparison.OrdinalIgnoreCase) ||
+        output.Contains("open the X display", StringComparison.OrdinalIgnoreCase);
 
     private static (int ExitCode, string Output) RunGameOnce(string[] args)
     {
