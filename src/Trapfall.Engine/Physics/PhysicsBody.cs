@@ -296,6 +296,7 @@ internal sealed class PhysicsBody
         if (Parked || Removed) return;
         Parked = true;
         InSimulation = false;
+        RefreshPairMasks();
         RemoveContacts(scratch);
         if (Body.MotionType != MotionType.Static) Body.MotionType = MotionType.Static;
         if (ShapesInWorld)
@@ -315,6 +316,7 @@ internal sealed class PhysicsBody
     {
         if (!Parked || Removed) return;
         Parked = false;
+        RefreshPairMasks();
         PoseFromTransform();
         AddShapesToWorld();
         if (Owner is not null)
@@ -416,9 +418,31 @@ internal sealed class PhysicsBody
 
     public void RefreshFilterData()
     {
-        if (ShapeCount == 0) return;
-        FilterLayer = ShapeColliders[0].CachedLayer & 31;
-        FilterTrigger = ShapeColliders[0].CachedTrigger;
+        if (ShapeCount > 0)
+        {
+            FilterLayer = ShapeColliders[0].CachedLayer & 31;
+            FilterTrigger = ShapeColliders[0].CachedTrigger;
+        }
+        RefreshPairMasks();
+    }
+
+    /// <summary>
+    /// The bit of the body's layer and the layers it collides with, as the broad phase reads them (see
+    /// <see cref="PhysicsFilter.KeepPair"/>): none while parked, all for compounds, whose colliders may differ.
+    /// </summary>
+    public uint PairBits, PairMask;
+
+    public void RefreshPairMasks()
+    {
+        if (Parked || ShapeCount == 0)
+            PairBits = PairMask = 0;
+        else if (ShapeCount > 1)
+            PairBits = PairMask = uint.MaxValue;
+        else
+        {
+            PairBits = 1u << FilterLayer;
+            PairMask = World.LayerMatrix[FilterLayer];
+        }
     }
 
     private static float DragFactor(float drag, float dt) => drag <= 0f ? 0f : Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);

@@ -34,7 +34,10 @@ internal sealed class PhysicsFilter(PhysicsWorld world) : IBroadPhaseFilter
         var bb = shapeB.RigidBody;
         if (ReferenceEquals(ba, bb)) return false;
         if (ba?.Tag is not PhysicsBody pa || bb?.Tag is not PhysicsBody pb) return true;
-        if (pa.Parked || pb.Parked) return false;
+        // Called for every tracked pair every step and for every candidate a moving shape meets: one test settles
+        // parked bodies and one-shape bodies, compounds look at the colliders.
+        if ((pa.PairMask & pb.PairBits) == 0) return false;
+        if (pa.ShapeCount == 1 && pb.ShapeCount == 1) return true;
         int layerA = pa.ShapeCount == 1 ? pa.FilterLayer : pa.ColliderOf(shapeA) is { } ca ? ca.CachedLayer & 31 : -1;
         int layerB = pb.ShapeCount == 1 ? pb.FilterLayer : pb.ColliderOf(shapeB) is { } cb ? cb.CachedLayer & 31 : -1;
         // A shape not (or no longer) listed by its body is about to be replaced: nothing to track.

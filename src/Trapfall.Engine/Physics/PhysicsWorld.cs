@@ -131,6 +131,8 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
             LayerMatrix[b] &= ~(1u << a);
         }
         _matrixChanged = true;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].RefreshPairMasks();
+        for (int i = 0; i < _staticBodies.Count; i++) _staticBodies[i].RefreshPairMasks();
     }
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true) => SetLayerCollision(a, b, !ignore);
