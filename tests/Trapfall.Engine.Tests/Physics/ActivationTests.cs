@@ -94,6 +94,24 @@ public class ActivationTests
     }
 
     [Fact]
+    public void ABodyDisabledAndEnabledBetweenTwoStepsReturnsAtRest()
+    {
+        // A pool may hand out an object in the same frame it took it back: the body still counts as returned.
+        using var host = PhysicsScene.NewHost();
+        var box = PhysicsScene.Box(new Vector3(0f, 10f, 0f));
+        host.Step(30);
+        Assert.True(box.Velocity.Y < -5f);
+
+        box.SceneObject.SetActive(false);
+        box.Transform.Position = new Vector3(3f, 20f, 0f);
+        box.SceneObject.SetActive(true);
+        host.Step(1);
+        Assert.InRange(box.Velocity.Y, -0.5f, 0f);
+        Assert.InRange(box.Transform.Position.Y, 19.9f, 20f);
+        Assert.Equal(3f, box.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void DestroyedBodiesAndCollidersLeaveTheWorld()
     {
         using var host = PhysicsScene.NewHost();
