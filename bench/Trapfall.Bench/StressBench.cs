@@ -8,7 +8,9 @@ namespace Trapfall.Bench;
 /// <summary>
 /// The real game scene, headless, with the Rate upgrade at its top level: bursts of people until 200 are in
 /// play, then 60 simulated seconds in which bursts keep about 200 falling, landing, paying and going back to
-/// the pool. Reports the frame cost (average and worst), main-thread bytes per frame and the people in play.
+/// the pool. Reports the frame cost (average and worst), main-thread bytes per frame (and the part Jitter's own
+/// step allocated), the people in play and the size of the broad phase's pair set.
+/// TRAPFALL_BENCH_DETAIL=1 adds Jitter's phase timings; TRAPFALL_BENCH_ALLOCS=1 the types allocated most.
 /// </summary>
 public static class StressBench
 {
@@ -68,6 +70,17 @@ public static class StressBench
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long peopleSum = 0;
         GC.Collect();
+        using var probe = AllocationProbe.FromEnvironment();
+        int resizes = 0, minPairs = int.MaxValue, maxPairs = 0;
+        // Jitter logs every reallocation of its pair set (from worker threads too).
+        Jitter2.Logger.Listener = (_, message) =>
+        {
+            if (message.StartsWith("PairHashSet", StringComparison.Ordinal)) Interlocked.Increment(ref resizes);
+        };
+        var physics = host.Physics;
+        long jitterBefore = physics.JitterAllocatedBytes;
+        Array.Clear(physics.Timings);
+        Array.Clear(physics.JitterTimings);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++)
         {
@@ -85,8 +98,15 @@ public static class StressBench
                 worstGcs = GC.CollectionCount(0) - gcs;
             }
             peopleSum += driver.LastCount;
+            int pairs = physics.Jitter.DynamicTree.HashSetInfo.Count;
+            minPairs = Math.Min(minPairs, pairs);
+            maxPairs = Math.Max(maxPairs, pairs);
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        long jitterPerFrame = (physics.JitterAllocatedBytes - jitterBefore) / MeasuredFrames;
+        Jitter2.Logger.Listener = null;
+        probe?.Report();
+        PrintPhysics(physics, jitterPerFrame, resizes, minPairs, maxPairs);
 
         double avg = total / MeasuredFrames;
         long perFrame = bytes / MeasuredFrames;
@@ -95,8 +115,21 @@ public static class StressBench
                           $"{people} people in play on average, {driver.Spawned} spawned by bursts, {host.Physics.SimulatedBodyCount} bodies simulated");
         Console.WriteLine($"worst frame {worstFrame} ({worstGcs} collections in it), {slowFrames} frames over 16.7 ms; collections: " +
                           $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
-        Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": 0}}");
+        Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": 0, " +
+                          $"\"jitter_bytes_per_frame\": {jitterPerFrame}}}");
         return 0;
+    }
+
+    private static void PrintPhysics(PhysicsWorld physics, long jitterPerFrame, int resizes, int minPairs, int maxPairs)
+    {
+        var t = physics.Timings;
+        double f = 1000.0 / Stopwatch.Frequency / MeasuredFrames;
+        Console.WriteLine($"physics ms/frame: before the solve {t[0] * f:F3}, solve {t[1] * f:F3}, write-back {t[2] * f:F3}, messages {t[3] * f:F3}; " +
+                          $"Jitter's step allocated {jitterPerFrame} B/frame; broad-phase pairs {minPairs}..{maxPairs}, pair set reallocated {resizes} times");
+        if (Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is null) return;
+        Console.WriteLine("Jitter phases, ms per frame:");
+        for (int i = 0; i < physics.JitterTimings.Length; i++)
+            Console.WriteLine($"  {(Jitter2.World.Timings)i,-18} {physics.JitterTimings[i] / MeasuredFrames:F3}");
     }
 
     /// <summary>"stress cycle": main-thread bytes of one person taken from the pool, stepped and returned (no landing).</summary>
@@ -108,18 +141,35 @@ public static class StressBench
         GameManager.Instance.Switch(GameState.Pause);
         host.Step(2);
         var people = new Human[50];
-        long before = 0;
-        for (int round = 0; round < 40; round++)
+        const int Warmup = 10, Rounds = 40;
+        long total = 0, pool = 0, jitterBefore = 0;
+        using var probe = AllocationProbe.FromEnvironment(start: false);
+        for (int round = 0; round < Rounds; round++)
         {
-            if (round == 10) before = GC.GetAllocatedBytesForCurrentThread();
+            if (round == Warmup)
+            {
+                jitterBefore = host.Physics.JitterAllocatedBytes;
+                probe?.Start();
+            }
+            long a = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < people.Length; i++)
                 people[i] = ObjectPool.Instance.Instantiate<Human>(Human.DefaultPaths[i % 2], new System.Numerics.Vector3(i * 0.1f - 2.5f, 3f, 0f), System.Numerics.Quaternion.Identity)!;
+            long b = GC.GetAllocatedBytesForCurrentThread();
             host.Step(3);
+            long c = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < people.Length; i++) ObjectPool.Instance.Destory(people[i]);
+            long d = GC.GetAllocatedBytesForCurrentThread();
             host.Step(3);
+            long e = GC.GetAllocatedBytesForCurrentThread();
+            if (round < Warmup) continue;
+            total += e - a;
+            pool += (b - a) + (d - c);
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{{\"bytes_per_person_cycle\": {bytes / (30 * people.Length)}}}");
+        probe?.Report();
+        int cycles = (Rounds - Warmup) * people.Length;
+        long jitter = (host.Physics.JitterAllocatedBytes - jitterBefore) / cycles;
+        Console.WriteLine($"per person cycle: {pool / cycles} B in the game's pool calls, {(total - pool) / cycles} B in frames, of which Jitter's step {jitter} B");
+        Console.WriteLine($"{{\"bytes_per_person_cycle\": {total / cycles}, \"jitter_bytes_per_person_cycle\": {jitter}}}");
         return 0;
     }
 

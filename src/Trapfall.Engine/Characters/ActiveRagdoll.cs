@@ -19,7 +19,6 @@ public sealed class ActiveRagdoll : Component
     private Quaternion[] _restRotations = Array.Empty<Quaternion>();
     private Animator? _animator;
     private bool _collected;
-    private int _wakeSteps;
 
     /// <summary>Dead (limp) or alive (animated); setting the state it already has costs nothing.</summary>
     public RagdollState State
@@ -72,17 +71,6 @@ public sealed class ActiveRagdoll : Component
     {
         // Back from a pool (or first use): parts start from the built pose; the bodies join the world at rest there.
         ResetPose();
-        _wakeSteps = 2;
-    }
-
-    protected internal override void OnFixedUpdate()
-    {
-        if (_wakeSteps == 0) return;
-        _wakeSteps--;
-        // A body that fell asleep before it was parked can come back asleep in mid-air; the first steps back in
-        // the world make sure every part is awake.
-        if (_state == RagdollState.Dead)
-            for (int i = 0; i < _bodies.Length; i++) _bodies[i].WakeUp();
     }
 
     // Added before its parts exist (a body built in code), it looks again until it finds some.

@@ -22,10 +22,18 @@ internal sealed class PhysicsBody
     /// <summary>Colliders that belong to this body (owned bodies; static bodies hold their one collider).</summary>
     public readonly List<Collider> Colliders = new(1);
 
-    /// <summary>Shapes in the world while the body is not parked, and the colliders they were built from.</summary>
+    /// <summary>The body's shapes and the colliders they were built from; a parked body keeps them for its return.</summary>
     public RigidBodyShape[] Shapes = NoShapes;
     public Collider[] ShapeColliders = Array.Empty<Collider>();
     public int ShapeCount;
+
+    /// <summary>Whether <see cref="Shapes"/> are attached to the Jitter body (a body built while parked gets them on return).</summary>
+    public bool ShapesInWorld;
+
+    /// <summary>Where each shape's collider sat relative to the body when the shapes were built, to tell when they are stale.</summary>
+    public Vector3[] BuiltCenters = Array.Empty<Vector3>();
+    public Quaternion[] BuiltRotations = Array.Empty<Quaternion>();
+    public Vector3[] BuiltScales = Array.Empty<Vector3>();
 
     /// <summary>Body pose = object pose · frame (the frame has no scale).</summary>
     public Vector3 FrameOffset;
@@ -61,9 +69,10 @@ internal sealed class PhysicsBody
     private readonly Action<Arbiter> _begin;
     private readonly Action<Arbiter> _end;
 
-    public PhysicsBody(PhysicsWorld world, RigidBody? owner, Collider? staticCollider)
+    public PhysicsBody(PhysicsWorld world, RigidBody? owner, Collider? staticCollider, int parkingSlot)
     {
         World = world;
+        ParkingSlot = parkingSlot;
         Owner = owner;
         StaticCollider = staticCollider;
         Transform = owner?.Transform ?? staticCollider!.Transform;
@@ -131,7 +140,8 @@ internal sealed class PhysicsBody
         var rot = t.Rotation;
         var pos = t.Position + Vector3.Transform(FrameOffset, rot);
         var orientation = Quaternion.Normalize(rot * FrameRotation);
-        Body.Position = PhysicsMath.J(pos);
+        // Position straight into the data, then the orientation through its setter: one broad-phase update, not two.
+        Body.Data.Position = PhysicsMath.J(pos);
         Body.Orientation = PhysicsMath.J(orientation);
         SyncedStamp = PoseStamp(t);
         HasWritten = false;
@@ -276,28 +286,39 @@ internal sealed class PhysicsBody
         Body.Restitution = restitution;
     }
 
-    /// <summary>Takes the shapes out of the world and makes the body static: it neither moves nor collides.</summary>
-    public void Park()
+    /// <summary>
+    /// Takes the body out of the simulation without taking it apart: it turns static and asleep and waits, shapes,
+    /// mass and joints kept, far below the play area, where the broad phase ignores it (see
+    /// <see cref="PhysicsWorld.TreePairFilter"/>) and queries skip it.
+    /// </summary>
+    public void Park(List<Arbiter> scratch)
     {
         if (Parked || Removed) return;
         Parked = true;
         InSimulation = false;
-        if (Body.Shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        if (Body.MotionType != MotionType.Static)
+        RefreshPairMasks();
+        RemoveContacts(scratch);
+        if (Body.MotionType != MotionType.Static) Body.MotionType = MotionType.Static;
+        if (ShapesInWorld)
         {
-            Body.Velocity = default;
-            Body.AngularVelocity = default;
-            Body.MotionType = MotionType.Static;
+            ref var data = ref Body.Data;
+            data.Position = PhysicsMath.J(ParkingSpot(ParkingSlot));
+            Body.Orientation = Jitter2.LinearMath.JQuaternion.Identity;
         }
+        // Asleep for real, not merely due to fall asleep: a body still flagged awake when it returns would have its
+        // wake-up request ignored and could be put to sleep in mid-air by the first step back.
+        var island = Body.Island;
+        if (island.Bodies.Count == 1) World.Jitter.ForceSleepIsland(island);
     }
 
-    /// <summary>Brings a parked body back at its transform's pose, at rest, with the shapes it had.</summary>
+    /// <summary>Brings a parked body back at its transform's pose, awake and at rest, with the shapes it had.</summary>
     public void Unpark()
     {
         if (!Parked || Removed) return;
         Parked = false;
+        RefreshPairMasks();
         PoseFromTransform();
-        for (int i = 0; i < ShapeCount; i++) Body.AddShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+        AddShapesToWorld();
         if (Owner is not null)
         {
             Body.MotionType = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -308,24 +329,120 @@ internal sealed class PhysicsBody
         InSimulation = true;
     }
 
+    /// <summary>The body's slot in the parking area, fixed for its life.</summary>
+    public readonly int ParkingSlot;
+
+    /// <summary>A cell of a square grid far below the play area; cells are wider than any pooled body.</summary>
+    private static Vector3 ParkingSpot(int slot)
+    {
+        const int Columns = 64;
+        const float Cell = 8f;
+        int cell = slot & (Columns * Columns - 1);
+        return new Vector3((cell % Columns - Columns / 2) * Cell, -5000f, (cell / Columns - Columns / 2) * Cell);
+    }
+
+    private void RemoveContacts(List<Arbiter> scratch)
+    {
+        if (Body.Contacts.Count == 0) return;
+        scratch.Clear();
+        foreach (var arbiter in Body.Contacts) scratch.Add(arbiter);
+        // Removing a contact wakes both bodies: whatever rested on this one falls.
+        for (int i = 0; i < scratch.Count; i++) World.Jitter.Remove(scratch[i]);
+        scratch.Clear();
+    }
+
+    private void AddShapesToWorld()
+    {
+        if (ShapesInWorld) return;
+        for (int i = 0; i < ShapeCount; i++) Body.AddShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+        ShapesInWorld = true;
+    }
+
+    private void RemoveShapesFromWorld()
+    {
+        if (!ShapesInWorld) return;
+        // One at a time: the bulk removal allocates a set per call.
+        for (int i = ShapeCount - 1; i >= 0; i--) Body.RemoveShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+        ShapesInWorld = false;
+    }
+
     public void SetShapes(RigidBodyShape[] shapes, Collider[] colliders, int count)
     {
-        if (Body.Shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapesFromWorld();
         Shapes = shapes;
         ShapeColliders = colliders;
         ShapeCount = count;
-        if (!Parked)
-            for (int i = 0; i < count; i++) Body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        // The broad phase reads the layer as the shapes go in.
+        RefreshFilterData();
+        if (!Parked) AddShapesToWorld();
         ShapesDirty = false;
         BuiltScale = Vector3.Abs(Transform.LossyScale);
-        RefreshFilterData();
     }
+
+    /// <summary>
+    /// After a layer change: drops the body's contacts and puts its shapes back through the broad phase, which tracks
+    /// only pairs on colliding layers and would otherwise not look at this body's new pairs until it moves.
+    /// </summary>
+    public void LayerChanged()
+    {
+        if (!ShapesInWorld || Removed) return;
+        Body.ClearContactCache();
+        var tree = World.Jitter.DynamicTree;
+        for (int i = 0; i < ShapeCount; i++) tree.Update(Shapes[i]);
+    }
+
+    /// <summary>True when a collider moved, turned or scaled relative to the body since its shapes were built.</summary>
+    public bool PlacementChanged()
+    {
+        if (ShapeCount == 0) return false;
+        var t = Transform;
+        var invRot = Quaternion.Conjugate(t.Rotation);
+        var bodyPos = t.Position;
+        for (int i = 0; i < ShapeCount; i++)
+        {
+            var c = ShapeColliders[i];
+            var ct = c.Transform;
+            var scale = Vector3.Abs(ct.LossyScale);
+            if (!Near(scale, BuiltScales[i])) return true;
+            // A collider on the body's own object cannot move relative to it.
+            if (ReferenceEquals(ct, t)) continue;
+            var center = Vector3.Transform(ct.TransformPoint(c.LocalCenter(scale)) - bodyPos, invRot);
+            if (!Near(center, BuiltCenters[i])) return true;
+            var rotation = Quaternion.Normalize(invRot * ct.Rotation * c.ShapeRotation);
+            if (MathF.Abs(Quaternion.Dot(rotation, BuiltRotations[i])) < 1f - 1e-6f) return true;
+        }
+        return false;
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 
     public void RefreshFilterData()
     {
-        if (ShapeCount == 0) return;
-        FilterLayer = ShapeColliders[0].CachedLayer & 31;
-        FilterTrigger = ShapeColliders[0].CachedTrigger;
+        if (ShapeCount > 0)
+        {
+            FilterLayer = ShapeColliders[0].CachedLayer & 31;
+            FilterTrigger = ShapeColliders[0].CachedTrigger;
+        }
+        RefreshPairMasks();
+    }
+
+    /// <summary>
+    /// The bit of the body's layer and the layers it collides with, as the broad phase reads them (see
+    /// <see cref="PhysicsFilter.KeepPair"/>): none while parked, all for compounds, whose colliders may differ.
+    /// </summary>
+    public uint PairBits, PairMask;
+
+    public void RefreshPairMasks()
+    {
+        if (Parked || ShapeCount == 0)
+            PairBits = PairMask = 0;
+        else if (ShapeCount > 1)
+            PairBits = PairMask = uint.MaxValue;
+        else
+        {
+            PairBits = 1u << FilterLayer;
+            PairMask = World.LayerMatrix[FilterLayer];
+        }
     }
 
     private static float DragFactor(float drag, float dt) => drag <= 0f ? 0f : Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);

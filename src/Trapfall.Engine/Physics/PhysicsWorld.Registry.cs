@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _mergeScratch = new();
     private readonly List<Joint> _jointChecks = new();
     private readonly List<RigidBody> _scratchBodies = new();
+    private readonly List<Jitter2.Dynamics.Arbiter> _arbiterScratch = new();
+    private int _nextParkingSlot;
     private bool _matrixChanged;
 
     internal void QueueCollider(Collider c)
@@ -82,7 +84,9 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _dirtyBodies.Count; i++)
             {
                 var body = _dirtyBodies[i];
-                if (body.Removed || !body.ShapesDirty) continue;
+                body.DirtyQueued = false;
+                // A parked body keeps its shapes; whether they still fit is decided when it returns.
+                if (body.Removed || body.Parked || !NeedsRebuild(body)) continue;
                 RebuildShapes(body);
                 if (body.InSimulation) body.ApplyMass();
             }
@@ -175,11 +179,14 @@ public sealed partial class PhysicsWorld
             if (!body.Removed && body.InSimulation) body.Body.ClearContactCache();
             PurgeTriggerPairs(c);
         }
-        c.CachedLayer = c.SceneObject.Layer;
+        int layer = c.SceneObject.Layer;
+        bool layerChanged = layer != c.CachedLayer;
+        c.CachedLayer = layer;
         if (c.InBuiltShapes && !body.Removed)
         {
             body.ApplySurface();
             body.RefreshFilterData();
+            if (layerChanged && body.InSimulation) body.LayerChanged();
         }
     }
 
@@ -189,7 +196,7 @@ public sealed partial class PhysicsWorld
         if (body is null || !ReferenceEquals(body.StaticCollider, c))
         {
             DetachCollider(c);
-            body = new PhysicsBody(this, null, c) { Parked = true };
+            body = new PhysicsBody(this, null, c, _nextParkingSlot++) { Parked = true };
             body.ListIndex = _staticBodies.Count;
             _staticBodies.Add(body);
             body.Colliders.Add(c);
@@ -202,7 +209,8 @@ public sealed partial class PhysicsWorld
             ParkBody(body);
             return;
         }
-        if (c.ShapeDirty || body.ShapeCount == 0 || !c.InBuiltShapes) RebuildShapes(body);
+        if (c.ShapeDirty || body.ShapeCount == 0 || !c.InBuiltShapes || (body.Parked && body.PlacementChanged()))
+            RebuildShapes(body);
         if (body.Parked)
         {
             body.Unpark();
@@ -217,7 +225,7 @@ public sealed partial class PhysicsWorld
     private PhysicsBody GetOrCreateOwnedBody(RigidBody rb)
     {
         if (rb.Body is { Removed: false } existing) return existing;
-        var body = new PhysicsBody(this, rb, null) { Parked = true };
+        var body = new PhysicsBody(this, rb, null, _nextParkingSlot++) { Parked = true };
         rb.Body = body;
         body.ListIndex = -1;
         _newBodies.Add(body);
@@ -254,7 +262,13 @@ public sealed partial class PhysicsWorld
             return;
         }
         body ??= GetOrCreateOwnedBody(rb);
-        if (body.ShapesDirty || NeedsRebuild(body)) RebuildShapes(body);
+        if (rb.Returning)
+        {
+            // Disabled and enabled again since the last step: it returns at rest like any parked body.
+            rb.Returning = false;
+            ParkBody(body);
+        }
+        if (NeedsRebuild(body)) RebuildShapes(body);
         bool returning = body.Parked;
         if (returning)
         {
@@ -273,26 +287,28 @@ public sealed partial class PhysicsWorld
         rb.VelocityPending = rb.AngularVelocityPending = false;
     }
 
+    /// <summary>
+    /// Whether the built shapes no longer match the colliders: one was added, removed, changed, switched on or off,
+    /// or moved relative to the body. Otherwise the shapes are kept (a pooled body returns with the ones it had).
+    /// </summary>
     private static bool NeedsRebuild(PhysicsBody body)
     {
+        if (body.ShapesDirty) return true;
         var list = body.Colliders;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c.ShapeDirty || c.IsActiveAndEnabled != c.InBuiltShapes) return true;
         }
-        return false;
+        return body.PlacementChanged();
     }
 
+    /// <summary>Has the body's shapes looked at before the next step.</summary>
     private void MarkShapesDirty(PhysicsBody body)
     {
-        if (body.ShapesDirty && body.DirtyQueued) return;
-        body.ShapesDirty = true;
-        if (!body.DirtyQueued)
-        {
-            body.DirtyQueued = true;
-            _dirtyBodies.Add(body);
-        }
+        if (body.DirtyQueued) return;
+        body.DirtyQueued = true;
+        _dirtyBodies.Add(body);
     }
 
     /// <summary>Takes a body out of the simulation; its messages stop at once.</summary>
@@ -305,7 +321,7 @@ public sealed partial class PhysicsWorld
             c.Generation++;
             PurgeTriggerPairs(c);
         }
-        body.Park();
+        body.Park(_arbiterScratch);
         if (body.Owner is not null) body.Owner.ClearPendingMotion();
         QueueJointChecks(body);
         _structureChanged = true;
@@ -367,7 +383,11 @@ public sealed partial class PhysicsWorld
         else
         {
             body.Colliders.Remove(c);
-            if (!body.Removed) MarkShapesDirty(body);
+            if (!body.Removed)
+            {
+                body.ShapesDirty = true;
+                MarkShapesDirty(body);
+            }
         }
         c.InBuiltShapes = false;
         c.Shape = null;
@@ -394,6 +414,7 @@ public sealed partial class PhysicsWorld
         var owners = new Collider[count];
         var centers = new Vector3[count];
         var rotations = new Quaternion[count];
+        var scales = new Vector3[count];
         int n = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -407,6 +428,7 @@ public sealed partial class PhysicsWorld
             var worldCenter = ct.TransformPoint(c.LocalCenter(scale));
             centers[n] = Vector3.Transform(worldCenter - bodyPos, invRot);
             rotations[n] = Quaternion.Normalize(invRot * ct.Rotation * c.ShapeRotation);
+            scales[n] = scale;
             shapes[n] = shape;
             owners[n] = c;
             n++;
@@ -457,6 +479,9 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref shapes, n);
             Array.Resize(ref owners, n);
         }
+        body.BuiltCenters = centers;
+        body.BuiltRotations = rotations;
+        body.BuiltScales = scales;
         body.SetShapes(shapes, owners, n);
         body.DirtyQueued = false;
         if (!body.Parked)

@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld
             _seenLayerChanges = changes;
         }
 
+        // The broad phase tracks pairs by the matrix: a new matrix means new pairs throughout.
+        if (matrixChanged) Jitter.DynamicTree.Filter = _treeFilter;
+
         var statics = _staticBodies;
         for (int i = 0; i < statics.Count; i++)
         {
@@ -74,7 +77,7 @@ public sealed partial class PhysicsWorld
 
     private static void PollLayers(PhysicsBody body, bool matrixChanged)
     {
-        bool changed = matrixChanged;
+        bool changed = false;
         var colliders = body.ShapeColliders;
         for (int k = 0; k < body.ShapeCount; k++)
         {
@@ -84,9 +87,16 @@ public sealed partial class PhysicsWorld
             c.CachedLayer = layer;
             changed = true;
         }
-        if (changed) body.RefreshFilterData();
+        if (changed)
+        {
+            body.RefreshFilterData();
+            body.LayerChanged();
+        }
         // Existing contacts survive a filter change unless their cache is dropped.
-        if (changed && body.ShapeCount > 0) body.Body.ClearContactCache();
+        else if (matrixChanged && body.ShapeCount > 0)
+        {
+            body.Body.ClearContactCache();
+        }
     }
 
     /// <summary>Forces, impulses, kinematic moves and sleep requests collected since the last step.</summary>

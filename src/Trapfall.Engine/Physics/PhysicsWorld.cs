@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
 {
     private readonly EngineHost _host;
     private readonly PhysicsFilter _filter;
+    private readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> _treeFilter;
     private bool _disposed;
     private bool _stepping;
 
@@ -33,6 +34,8 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         Array.Fill(LayerMatrix, uint.MaxValue);
         _filter = new PhysicsFilter(this);
         Jitter.BroadPhaseFilter = _filter;
+        _treeFilter = _filter.KeepPair;
+        Jitter.DynamicTree.Filter = _treeFilter;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
     }
@@ -128,6 +131,8 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
             LayerMatrix[b] &= ~(1u << a);
         }
         _matrixChanged = true;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].RefreshPairMasks();
+        for (int i = 0; i < _staticBodies.Count; i++) _staticBodies[i].RefreshPairMasks();
     }
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true) => SetLayerCollision(a, b, !ignore);
@@ -163,6 +168,8 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
             _stepping = false;
             JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
+        var jt = Jitter.DebugTimings;
+        for (int i = 0; i < JitterTimings.Length && i < jt.Length; i++) JitterTimings[i] += jt[i];
 
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         WriteBack();
@@ -180,6 +187,9 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
 
     /// <summary>Stopwatch ticks spent in: before the solve, the solve, writing poses back, messages (benchmarks).</summary>
     internal readonly long[] Timings = new long[4];
+
+    /// <summary>Milliseconds per phase of Jitter's steps, summed (benchmarks).</summary>
+    internal readonly double[] JitterTimings = new double[(int)World.Timings.Last];
 
     /// <summary>Bytes allocated inside Jitter's own step on the stepping thread (to tell them from ours in benchmarks).</summary>
     internal long JitterAllocatedBytes;

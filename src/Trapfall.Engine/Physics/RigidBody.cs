@@ -36,6 +36,9 @@ public sealed class RigidBody : Component
     internal bool KinematicMoving;
     internal bool SleepPending;
 
+    /// <summary>Enabled again after being disabled: the world puts the body back at rest before the next step.</summary>
+    internal bool Returning;
+
     private PhysicsWorld World => SceneObject.Host.Physics;
 
     /// <summary>True while the body takes part in the simulation (active, enabled, registered).</summary>
@@ -318,6 +321,7 @@ public sealed class RigidBody : Component
     {
         // A body comes back at rest where its transform says; motion set from now on still counts.
         ClearPendingMotion();
+        if (Body is not null) Returning = true;
         World.QueueBody(this);
     }
 

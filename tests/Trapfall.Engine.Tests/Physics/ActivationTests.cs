@@ -18,6 +18,7 @@ public class ActivationTests
         var crate = PhysicsScene.Box(new Vector3(2f, 0.5f, 0f));
         host.Step(30);
         int bodies = host.Physics.JitterBodyCount, proxies = host.Physics.ProxyCount;
+        int simulated = host.Physics.SimulatedBodyCount;
         int islands = host.Physics.IslandCount, contacts = host.Physics.ContactCount;
         long before = 0;
         int bookkeeping = 0;
@@ -27,7 +28,11 @@ public class ActivationTests
             doll.Root.SetActive(false);
             crate.SceneObject.SetActive(false);
             host.Step(1);
-            Assert.Equal(proxies - 12, host.Physics.ProxyCount);
+            // Parked: out of the simulation and out of reach of queries, shapes kept for the return.
+            Assert.Equal(simulated - 12, host.Physics.SimulatedBodyCount);
+            Assert.Equal(proxies, host.Physics.ProxyCount);
+            if (i % 100 == 0)
+                Assert.All(Trapfall.Engine.Physics.OverlapSphere(new Vector3(1f, 1f, 0f), 2f), c => Assert.Equal("floor", c.SceneObject.Name));
             doll.Root.Transform.Position = new Vector3((i % 7) * 0.1f, 1.2f, 0f);
             doll.Root.SetActive(true);
             crate.SceneObject.SetActive(true);
@@ -54,6 +59,56 @@ public class ActivationTests
         Assert.All(doll.Sockets, j => Assert.True(j.IsActing));
         host.Step(60);
         Assert.True(doll.Parts[0].Transform.Position.Y < 1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyParkedAsleepComesBackAwakeAndFalls(bool forcedAsleep)
+    {
+        using var host = PhysicsScene.NewHost();
+        PhysicsScene.Floor();
+        var doll = new TestRagdoll(new Vector3(0f, 0.8f, 0f));
+        if (forcedAsleep)
+        {
+            host.Step(2);
+            doll.Parts[0].Sleep();
+            host.Step(1);
+        }
+        else
+        {
+            for (int i = 0; i < 600 && !doll.Parts.TrueForAll(p => p.IsSleeping); i++) host.Step(1);
+        }
+        Assert.All(doll.Parts, p => Assert.True(p.IsSleeping, $"{p.Name} is awake before parking"));
+
+        doll.Root.SetActive(false);
+        host.Step(1);
+        doll.Root.Transform.Position = new Vector3(1f, 4f, 0f);
+        doll.Root.SetActive(true);
+        host.Step(1);
+        Assert.All(doll.Parts, p => Assert.False(p.IsSleeping, $"{p.Name} came back asleep"));
+        float head = doll.Parts[2].Transform.Position.Y;
+        host.Step(10);
+        Assert.All(doll.Parts, p => Assert.True(p.Velocity.Y < -0.5f, $"{p.Name} hangs in the air"));
+        Assert.True(doll.Parts[2].Transform.Position.Y < head - 0.1f);
+    }
+
+    [Fact]
+    public void ABodyDisabledAndEnabledBetweenTwoStepsReturnsAtRest()
+    {
+        // A pool may hand out an object in the same frame it took it back: the body still counts as returned.
+        using var host = PhysicsScene.NewHost();
+        var box = PhysicsScene.Box(new Vector3(0f, 10f, 0f));
+        host.Step(30);
+        Assert.True(box.Velocity.Y < -5f);
+
+        box.SceneObject.SetActive(false);
+        box.Transform.Position = new Vector3(3f, 20f, 0f);
+        box.SceneObject.SetActive(true);
+        host.Step(1);
+        Assert.InRange(box.Velocity.Y, -0.5f, 0f);
+        Assert.InRange(box.Transform.Position.Y, 19.9f, 20f);
+        Assert.Equal(3f, box.Transform.Position.X, 3);
     }
 
     [Fact]

@@ -23,6 +23,27 @@ public class ContactTests
         else Assert.True(box.Transform.Position.Y < -2f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PairsAllowedLaterCollideWithoutEitherBodyMoving(bool byObjectLayer)
+    {
+        // The broad phase tracks only pairs on colliding layers: a box resting half inside a floor it ignores must be
+        // pushed out as soon as the two may collide, though neither has moved since.
+        using var host = PhysicsScene.NewHost();
+        host.Physics.IgnoreLayerCollision(LayerNames.Transparent, LayerNames.Default);
+        PhysicsScene.Floor();
+        var box = PhysicsScene.Box(new Vector3(0f, 0.3f, 0f), layer: LayerNames.Transparent);
+        box.UseGravity = false;
+        host.Step(10);
+        Assert.Equal(0.3f, box.Transform.Position.Y, 3);
+
+        if (byObjectLayer) box.SceneObject.Layer = LayerNames.Human;
+        else host.Physics.SetLayerCollision(LayerNames.Transparent, LayerNames.Default, true);
+        host.Step(30);
+        Assert.True(box.Transform.Position.Y > 0.45f, $"still at {box.Transform.Position.Y}");
+    }
+
     [Fact]
     public void LayerChangeOfAnObjectTakesEffectAtTheNextStep()
     {
