@@ -3,7 +3,7 @@ using Trapfall.Engine;
 
 namespace Trapfall.Content;
 
-/// <summary>Small builders for the item-flow windows: placed rectangles, shapes, labels, buttons.</summary>
+/// <summary>The item-flow windows' colours and their centred rectangles, labels and buttons, on top of <see cref="UiBuild"/>.</summary>
 internal static class FlowUi
 {
     public static readonly Color Ink = new(0.14f, 0.10f, 0.22f);
@@ -14,61 +14,15 @@ internal static class FlowUi
     public static readonly Color Go = new(0.27f, 0.80f, 0.38f);
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    public static SceneObject Window(string name)
-    {
-        var root = new SceneObject(name) { Layer = Layer.UI };
-        root.AddComponent<RectTransform>().StretchToParent();
-        return root;
-    }
-
-    public static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position)
-    {
-        var rect = new SceneObject(name) { Layer = Layer.UI }.AddComponent<RectTransform>();
-        rect.SetParent(parent, false);
-        rect.SetPlacement(Middle, Middle, Middle, size);
-        rect.AnchoredPosition = position;
-        return rect;
-    }
-
-    public static RectTransform Stretch(Transform parent, string name)
-    {
-        var rect = Rect(parent, name, Vector2.Zero, Vector2.Zero);
-        rect.StretchToParent();
-        return rect;
-    }
-
-    public static Image Shape(RectTransform rect, string sprite, Color color, bool raycast = false)
-    {
-        var image = rect.SceneObject.AddComponent<Image>();
-        var s = IconLibrary.Get(sprite);
-        image.Sprite = s;
-        image.Type = s.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        // Pictures keep their shape; sliced frames and plain fills take the rectangle's.
-        image.PreserveAspect = !s.HasBorder && sprite != IconLibrary.White;
-        image.Color = color;
-        image.RaycastTarget = raycast;
-        return image;
-    }
+    public static RectTransform Rect(Transform parent, string name, Vector2 size, Vector2 position) =>
+        UiBuild.Rect(parent, name, Middle, size, position);
 
     public static TextLabel Text(RectTransform rect, string text, float size, Color color, float outline = 0f)
     {
-        var label = rect.SceneObject.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
+        var label = UiBuild.FittedText(rect, text, size);
         label.Color = color;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.WordWrap = false;
-        label.BestFit = true;
-        label.MaxFontSize = size;
-        label.MinFontSize = size * 0.5f;
         label.RaycastTarget = false;
-        if (outline > 0f)
-        {
-            label.OutlineWidth = outline;
-            label.OutlineColor = Ink;
-            label.ShadowOffset = new Vector2(0f, -outline);
-            label.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
-        }
+        if (outline > 0f) UiBuild.Outline(label, outline, Ink, 0.3f);
         return label;
     }
 
@@ -76,7 +30,7 @@ internal static class FlowUi
     public static Button Button(Transform parent, string name, string caption, Vector2 size, Vector2 position, Color color)
     {
         var rect = Rect(parent, name, size, position);
-        var face = Shape(rect, IconLibrary.Pill, Color.White, raycast: true);
+        var face = UiBuild.Image(rect, IconLibrary.Pill, Color.White, raycast: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.NormalColor = color;

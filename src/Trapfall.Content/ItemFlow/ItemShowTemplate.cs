@@ -16,16 +16,16 @@ public static class ItemShowTemplate
 
     public static SceneObject Build()
     {
-        var root = FlowUi.Window("ItemShow");
+        var root = UiBuild.Window("ItemShow");
         var rootRect = (RectTransform)root.Transform;
         // The dimmed screen behind the card takes the touches meant for the play area.
-        FlowUi.Shape(FlowUi.Stretch(rootRect, "Shade"), IconLibrary.White, FlowUi.Dim, raycast: true);
+        UiBuild.Image(UiBuild.Stretch(rootRect, "Shade"), IconLibrary.White, FlowUi.Dim, raycast: true);
 
         var center = FlowUi.Rect(rootRect, "CenterRect", CardSize, CardPosition);
         var background = FlowUi.Rect(center, "Background", CardSize, Vector2.Zero);
-        FlowUi.Shape(background, IconLibrary.Rounded, FlowUi.CardEdge);
+        UiBuild.Image(background, IconLibrary.Rounded, FlowUi.CardEdge);
         var bg = FlowUi.Rect(background, "Bg", CardSize - new Vector2(28f, 28f), Vector2.Zero);
-        FlowUi.Shape(bg, IconLibrary.Rounded, FlowUi.Card);
+        UiBuild.Image(bg, IconLibrary.Rounded, FlowUi.Card);
 
         var titleBg = FlowUi.Rect(center, "TitleBg", new Vector2(520f, 120f), new Vector2(0f, CardSize.Y * 0.5f - 20f));
         FlowUi.Text(titleBg, "NEW", 118f, new Color(1f, 0.72f, 0.2f, 0.55f));
@@ -34,7 +34,7 @@ public static class ItemShowTemplate
 
         // A soft glow behind the turning model.
         var glow = FlowUi.Rect(center, "Glow", new Vector2(440f, 440f), new Vector2(0f, 20f));
-        FlowUi.Shape(glow, IconLibrary.Circle, new Color(1f, 0.86f, 0.36f, 0.35f));
+        UiBuild.Image(glow, IconLibrary.Circle, new Color(1f, 0.86f, 0.36f, 0.35f));
         FlowUi.Rect(center, "ItemRect", new Vector2(400f, 400f), new Vector2(0f, 0f));
 
         FlowUi.Button(center, "OKBtn", "OK", new Vector2(280f, 96f), new Vector2(0f, -CardSize.Y * 0.5f + 80f), FlowUi.Go);

@@ -11,17 +11,17 @@ public static class SpecialTemplate
 
     public static SceneObject Build()
     {
-        var root = FlowUi.Window("Special");
+        var root = UiBuild.Window("Special");
         var rootRect = (RectTransform)root.Transform;
-        FlowUi.Shape(FlowUi.Stretch(rootRect, "Shade"), IconLibrary.White, FlowUi.Dim, raycast: true);
+        UiBuild.Image(UiBuild.Stretch(rootRect, "Shade"), IconLibrary.White, FlowUi.Dim, raycast: true);
 
         var frame = FlowUi.Rect(rootRect, "Frame", PanelSize, Vector2.Zero);
-        FlowUi.Shape(frame, IconLibrary.Rounded, new Color(0.12f, 0.11f, 0.2f, 0.95f));
+        UiBuild.Image(frame, IconLibrary.Rounded, new Color(0.12f, 0.11f, 0.2f, 0.95f));
         var heading = FlowUi.Rect(frame, "Heading", new Vector2(440f, 70f), new Vector2(0f, PanelSize.Y * 0.5f - 60f));
         FlowUi.Text(heading, "Debug actions", 44f, Color.White, 3f);
 
         var scroll = FlowUi.Rect(rootRect, "Scroll View", new Vector2(PanelSize.X - 40f, PanelSize.Y - 260f), new Vector2(0f, -10f));
-        var viewport = FlowUi.Stretch(scroll, "Viewport");
+        var viewport = UiBuild.Stretch(scroll, "Viewport");
         var content = FlowUi.Rect(viewport, "Content", new Vector2(PanelSize.X - 40f, ButtonSize.Y), Vector2.Zero);
         // The list hangs from the top of the viewport.
         content.SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), content.SizeDelta);

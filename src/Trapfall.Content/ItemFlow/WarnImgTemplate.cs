@@ -14,7 +14,7 @@ public static class WarnImgTemplate
         var root = new SceneObject("WarnImg") { Layer = Layer.UI };
         var rect = root.AddComponent<RectTransform>();
         rect.SetPlacement(FlowUi.Middle, FlowUi.Middle, FlowUi.Middle, Size);
-        FlowUi.Shape(rect, IconLibrary.Warning, Red);
+        UiBuild.Image(rect, IconLibrary.Warning, Red);
         root.AddComponent<WarnImg>();
         return root;
     }

@@ -123,7 +123,7 @@ internal sealed partial class UIRuntime : IOverlayDrawer
             var m = new Affine2D(k, 0f, 0f, -k, x, y);
             try
             {
-                ctx.DrawText(label.Layout, label.EffectiveFont, label.EffectiveSheet, m, color, label.Effects(color.A));
+                ctx.DrawText(label.Layout, label.Style.EffectiveFont, label.Style.EffectiveSheet, m, color, label.Style.Effects(color.A));
             }
             catch (Exception e)
             {

@@ -8,19 +8,9 @@ namespace Trapfall.Engine;
 /// </summary>
 public sealed class TextLabel : Graphic
 {
-    [Serialized] private string _text = "";
-    [Serialized] private FontAsset? _font;
-    [Serialized] private float _fontSize = 36f;
-    [Serialized] private TextAnchor _alignment = TextAnchor.MiddleCenter;
-    [Serialized] private bool _richText = true;
+    [Serialized] private TextStyle _style = new(36f);
     [Serialized] private bool _wordWrap = true;
     [Serialized] private float _lineSpacing = 1f;
-    [Serialized] private SpriteSheet? _spriteSheet;
-    [Serialized] private bool _tintSprites;
-    [Serialized] private Color _outlineColor = new(0f, 0f, 0f, 1f);
-    [Serialized] private float _outlineWidth;
-    [Serialized] private Color _shadowColor = new(0f, 0f, 0f, 0.5f);
-    [Serialized] private Vector2 _shadowOffset;
     [Serialized] private bool _bestFit;
     [Serialized] private float _minFontSize = 10f;
     [Serialized] private float _maxFontSize = 60f;
@@ -32,113 +22,47 @@ public sealed class TextLabel : Graphic
         RaycastTarget = false;
     }
 
-    public string Text
-    {
-        get => _text;
-        set => _text = value ?? "";
-    }
+    public string Text { get => _style.Text; set => _style.Text = value; }
 
     /// <summary>The typeface; none uses <see cref="FontAsset.Default"/>.</summary>
-    public FontAsset? Font
-    {
-        get => _font;
-        set => _font = value;
-    }
+    public FontAsset? Font { get => _style.Font; set => _style.Font = value; }
 
     /// <summary>Size of the font in canvas units (the height of a line's em box).</summary>
-    public float FontSize
-    {
-        get => _fontSize;
-        set => _fontSize = MathF.Max(0f, value);
-    }
+    public float FontSize { get => _style.FontSize; set => _style.FontSize = value; }
 
-    public TextAnchor Alignment
-    {
-        get => _alignment;
-        set => _alignment = value;
-    }
+    public TextAnchor Alignment { get => _style.Alignment; set => _style.Alignment = value; }
 
-    public bool RichText
-    {
-        get => _richText;
-        set => _richText = value;
-    }
+    public bool RichText { get => _style.RichText; set => _style.RichText = value; }
 
     /// <summary>Breaks lines at spaces to stay inside the rectangle's width.</summary>
-    public bool WordWrap
-    {
-        get => _wordWrap;
-        set => _wordWrap = value;
-    }
+    public bool WordWrap { get => _wordWrap; set => _wordWrap = value; }
 
-    public float LineSpacing
-    {
-        get => _lineSpacing;
-        set => _lineSpacing = value;
-    }
+    public float LineSpacing { get => _lineSpacing; set => _lineSpacing = value; }
 
     /// <summary>Sprites for &lt;sprite=N&gt;; none uses the icon library's sheet (money first).</summary>
-    public SpriteSheet? SpriteSheet
-    {
-        get => _spriteSheet;
-        set => _spriteSheet = value;
-    }
+    public SpriteSheet? SpriteSheet { get => _style.SpriteSheet; set => _style.SpriteSheet = value; }
 
     /// <summary>Inline sprites take the text colour instead of only its alpha.</summary>
-    public bool TintSprites
-    {
-        get => _tintSprites;
-        set => _tintSprites = value;
-    }
+    public bool TintSprites { get => _style.TintSprites; set => _style.TintSprites = value; }
 
-    public Color OutlineColor
-    {
-        get => _outlineColor;
-        set => _outlineColor = value;
-    }
+    public Color OutlineColor { get => _style.OutlineColor; set => _style.OutlineColor = value; }
 
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
-    public float OutlineWidth
-    {
-        get => _outlineWidth;
-        set => _outlineWidth = MathF.Max(0f, value);
-    }
+    public float OutlineWidth { get => _style.OutlineWidth; set => _style.OutlineWidth = value; }
 
-    public Color ShadowColor
-    {
-        get => _shadowColor;
-        set => _shadowColor = value;
-    }
+    public Color ShadowColor { get => _style.ShadowColor; set => _style.ShadowColor = value; }
 
     /// <summary>Shadow displacement in canvas units (y up); zero draws none.</summary>
-    public Vector2 ShadowOffset
-    {
-        get => _shadowOffset;
-        set => _shadowOffset = value;
-    }
+    public Vector2 ShadowOffset { get => _style.ShadowOffset; set => _style.ShadowOffset = value; }
 
     /// <summary>Picks the largest size from min to max that fits the rectangle.</summary>
-    public bool BestFit
-    {
-        get => _bestFit;
-        set => _bestFit = value;
-    }
+    public bool BestFit { get => _bestFit; set => _bestFit = value; }
 
-    public float MinFontSize
-    {
-        get => _minFontSize;
-        set => _minFontSize = value;
-    }
+    public float MinFontSize { get => _minFontSize; set => _minFontSize = value; }
 
-    public float MaxFontSize
-    {
-        get => _maxFontSize;
-        set => _maxFontSize = value;
-    }
+    public float MaxFontSize { get => _maxFontSize; set => _maxFontSize = value; }
 
-    public FontAsset EffectiveFont => _font ?? FontAsset.Default;
-
-    internal SpriteSheet EffectiveSheet => _spriteSheet ?? IconLibrary.Sheet;
+    public FontAsset EffectiveFont => _style.EffectiveFont;
 
     /// <summary>The font size actually drawn (best fit may choose another).</summary>
     public float UsedFontSize
@@ -161,7 +85,7 @@ public sealed class TextLabel : Graphic
     }
 
     /// <summary>Width of the text on one line per paragraph.</summary>
-    public override float PreferredWidth => _layout.MeasureUnwrapped(_text, EffectiveFont, _fontSize, _richText, EffectiveSheet).Width;
+    public override float PreferredWidth => _style.UnwrappedWidth(_layout);
 
     /// <summary>Height of the text wrapped to the current width.</summary>
     public override float PreferredHeight
@@ -184,16 +108,13 @@ public sealed class TextLabel : Graphic
         }
     }
 
-    private void UpdateLayout() => _layout.Update(_text, EffectiveFont, _fontSize, _richText, _wordWrap, _lineSpacing, _alignment,
-        RectTransform.Rect, EffectiveSheet, _bestFit, _minFontSize, _maxFontSize);
+    private void UpdateLayout() => _style.Lay(_layout, _wordWrap, _lineSpacing, RectTransform.Rect, _bestFit, _minFontSize, _maxFontSize);
 
     internal override void Draw(UiDrawContext ctx, in Affine2D local, Color tint)
     {
         var color = Color * tint;
-        if (color.A <= 0.002f || _text.Length == 0) return;
+        if (color.A <= 0.002f || _style.Text.Length == 0) return;
         UpdateLayout();
-        var fx = new TextEffects(_outlineColor * new Color(1f, 1f, 1f, color.A), _outlineWidth,
-            _shadowColor * new Color(1f, 1f, 1f, color.A), _shadowOffset, _tintSprites);
-        ctx.DrawText(_layout, EffectiveFont, EffectiveSheet, local, color, fx);
+        ctx.DrawText(_layout, _style.EffectiveFont, _style.EffectiveSheet, local, color, _style.Effects(color.A));
     }
 }

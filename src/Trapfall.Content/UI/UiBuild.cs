@@ -65,7 +65,14 @@ internal static class UiBuild
     public static TextLabel Label(Transform parent, string name, string text, float size, Vector2 box, Vector2 position,
         TextAnchor alignment = TextAnchor.MiddleCenter, float outline = 3f)
     {
-        var rt = Rect(parent, name, Center, box, position);
+        var label = FittedText(Rect(parent, name, Center, box, position), text, size, alignment);
+        if (outline > 0f) Outline(label, outline, Ink, 0.35f);
+        return label;
+    }
+
+    /// <summary>One line of text on the rectangle's object, shrunk down to half its size where it does not fit.</summary>
+    public static TextLabel FittedText(RectTransform rt, string text, float size, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
         var label = rt.SceneObject.AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = size;
@@ -74,14 +81,16 @@ internal static class UiBuild
         label.BestFit = true;
         label.MaxFontSize = size;
         label.MinFontSize = size * 0.5f;
-        if (outline > 0f)
-        {
-            label.OutlineWidth = outline;
-            label.OutlineColor = Ink;
-            label.ShadowOffset = new Vector2(0f, -outline);
-            label.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
-        }
         return label;
+    }
+
+    /// <summary>An outline of the given width with a drop shadow of the same depth below it.</summary>
+    public static void Outline(TextLabel label, float width, Color color, float shadowAlpha)
+    {
+        label.OutlineWidth = width;
+        label.OutlineColor = color;
+        label.ShadowOffset = new Vector2(0f, -width);
+        label.ShadowColor = new Color(0f, 0f, 0f, shadowAlpha);
     }
 
     /// <summary>A button whose whole face takes the state colour: white art tinted normal, pressed or grey.</summary>
