@@ -6,15 +6,20 @@ using Trapfall.Engine;
 namespace Trapfall.Bench;
 
 /// <summary>
-/// The real game scene, headless, with the Rate upgrade at its top level: bursts of people until 200 are in
-/// play, then 60 simulated seconds in which bursts keep about 200 falling, landing, paying and going back to
-/// the pool. Reports the frame cost (average and worst), main-thread bytes per frame and the people in play.
+/// The real game scene, headless, with the Rate upgrade at its top level and 30 placed items of every tier
+/// in a grid over the play area: bursts of people until 200 are in play, then 60 simulated seconds in which
+/// bursts keep about 200 falling, hitting the items, landing, paying and going back to the pool (an item that
+/// is used up, a bomb, is placed again). Reports the frame cost (average and worst), main-thread bytes per
+/// frame, split into the physics step and the rest (game code), the people and the items in play.
+/// "stress noitems" runs the people alone.
 /// </summary>
 public static class StressBench
 {
     private const int TargetPeople = 200;
     private const int MeasuredFrames = 3600; // 60 s at 60 frames per second
     private const int MaxFillFrames = 3600;
+    private const int ItemColumns = 5;
+    private const int ItemRows = 6;
 
     public static int Run(string[] args)
     {
@@ -22,7 +27,7 @@ public static class StressBench
         Directory.CreateDirectory(data);
         try
         {
-            return Array.IndexOf(args, "cycle") >= 0 ? Cycle(data) : Measure(data);
+            return Array.IndexOf(args, "cycle") >= 0 ? Cycle(data) : Measure(data, Array.IndexOf(args, "noitems") < 0);
         }
         finally
         {
@@ -36,7 +41,7 @@ public static class StressBench
         }
     }
 
-    private static int Measure(string data)
+    private static int Measure(string data, bool withItems)
     {
         using var host = new EngineHost(new EngineOptions { Headless = true, Seed = 1, DataDirectory = data });
         GameContent.Register(host);
@@ -47,6 +52,12 @@ public static class StressBench
         host.Step(2);
         // The temporary money line rebuilds its text on every payment; the main screen will replace it.
         SceneObject.FindObjectOfType<DebugStatus>()?.SceneObject.SetActive(false);
+
+        var physicsBytes = new PhysicsStepBytes();
+        host.AddSubsystem(physicsBytes.Before);
+        host.AddSubsystem(physicsBytes.After);
+        var items = new SceneObject("Stress Items").AddComponent<ItemKeeper>();
+        if (withItems) items.PlaceAll();
 
         var creator = SceneObject.FindObjectOfType<HumanCreator>() ?? throw new InvalidOperationException("no spawner in the game scene");
         var census = new Census();
@@ -68,7 +79,12 @@ public static class StressBench
         int worstFrame = -1, worstGcs = 0, slowFrames = 0;
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long peopleSum = 0;
+        long itemsSum = 0;
+        int replaced = items.Replaced;
         GC.Collect();
+        long jitterBefore = host.Physics.JitterAllocatedBytes;
+        physicsBytes.Bytes = 0;
+        long allThreadsBefore = GC.GetTotalAllocatedBytes(precise: true);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++)
         {
@@ -86,17 +102,29 @@ public static class StressBench
                 worstGcs = GC.CollectionCount(0) - gcs;
             }
             peopleSum += driver.LastCount;
+            itemsSum += items.InPlay;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        long allThreads = GC.GetTotalAllocatedBytes(precise: true) - allThreadsBefore;
+        long physics = physicsBytes.Bytes;
+        long jitter = host.Physics.JitterAllocatedBytes - jitterBefore;
+        replaced = items.Replaced - replaced;
 
         double avg = total / MeasuredFrames;
         long perFrame = bytes / MeasuredFrames;
         long people = peopleSum / MeasuredFrames;
+        long itemsInPlay = itemsSum / MeasuredFrames;
         Console.WriteLine($"{MeasuredFrames} frames: {avg:F3} ms/frame avg, {worst:F2} ms worst, {perFrame} bytes/frame on the main thread, " +
                           $"{people} people in play on average, {driver.Spawned} spawned by bursts, {host.Physics.SimulatedBodyCount} bodies simulated");
         Console.WriteLine($"worst frame {worstFrame} ({worstGcs} collections in it), {slowFrames} frames over 16.7 ms; collections: " +
                           $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
-        Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": 0}}");
+        // The physics step holds Jitter's solve, our layer (queued changes such as waking parked bodies,
+        // syncing, write-back) and the collision messages it delivers to game components; the rest of the
+        // frame is game code and the engine's per-frame dispatch.
+        Console.WriteLine($"bytes per frame: physics step {physics / MeasuredFrames} (Jitter2 {jitter / MeasuredFrames}, " +
+                          $"our layer and messages {(physics - jitter) / MeasuredFrames}), game code {(bytes - physics) / MeasuredFrames}; " +
+                          $"all threads {allThreads / MeasuredFrames}; {itemsInPlay} items in play, {replaced} placed again");
+        Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": {itemsInPlay}}}");
         return 0;
     }
 
@@ -122,6 +150,80 @@ public static class StressBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"{{\"bytes_per_person_cycle\": {bytes / (30 * people.Length)}}}");
         return 0;
+    }
+
+    /// <summary>Main-thread bytes allocated inside the physics step: two seams just before and after the physics world's.</summary>
+    private sealed class PhysicsStepBytes
+    {
+        public long Bytes;
+        private long _start;
+
+        public PhysicsStepBytes()
+        {
+            Before = new Seam(this, 99, start: true);
+            After = new Seam(this, 101, start: false);
+        }
+
+        public IEngineSubsystem Before { get; }
+
+        public IEngineSubsystem After { get; }
+
+        private sealed class Seam(PhysicsStepBytes owner, int order, bool start) : IEngineSubsystem
+        {
+            public int Order => order;
+
+            public void PhysicsStep(float dt)
+            {
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                if (start) owner._start = now;
+                else owner.Bytes += now - owner._start;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Places items of every tier and variant in a grid over the play area through the item manager, as a saved
+    /// layout is restored, and places one again where an item was used up.
+    /// </summary>
+    private sealed class ItemKeeper : Component
+    {
+        private ItemBase?[] _slots = Array.Empty<ItemBase?>();
+        public int InPlay;
+        public int Replaced;
+
+        public void PlaceAll()
+        {
+            _slots = new ItemBase?[ItemColumns * ItemRows];
+            for (int i = 0; i < _slots.Length; i++) _slots[i] = Place(i);
+        }
+
+        protected internal override void OnUpdate()
+        {
+            int n = 0;
+            for (int i = 0; i < _slots.Length; i++)
+            {
+                var item = _slots[i];
+                if (item is not null && !item.IsDestroyed && item.SceneObject.ActiveInHierarchy)
+                {
+                    n++;
+                    continue;
+                }
+                _slots[i] = Place(i);
+                Replaced++;
+            }
+            InPlay = n;
+        }
+
+        private static ItemBase? Place(int slot)
+        {
+            int tier = slot % ItemContent.TierCount;
+            var variants = ItemContent.LoadRenders(tier);
+            if (variants.Length == 0) return null;
+            var template = variants[slot / ItemContent.TierCount % variants.Length];
+            // Rows 1.2 apart from just above the floor to under the spawn line, columns across the width.
+            var at = new System.Numerics.Vector3(slot % ItemColumns * 1.2f - 2.4f, slot / ItemColumns * 1.2f - 2.5f, 0f);
+            return ItemManager.Instance.CreateItem(tier, template.SceneObject.Name, at, template.Transform.EulerAngles);
+        }
     }
 
     /// <summary>Counts the people in play from the person pools (each object once).</summary>
