@@ -11,13 +11,13 @@ namespace Trapfall.Bench;
 /// bursts keep about 200 falling, hitting the items, landing, paying and going back to the pool (an item that
 /// is used up, a bomb, is placed again). Reports the frame cost (average and worst), main-thread bytes per
 /// frame, split into the physics step and the rest (game code), the people and the items in play.
-/// "stress noitems" runs the people alone.
+/// "stress noitems" runs the people alone; "frames=N" measures N frames.
 /// </summary>
 public static class StressBench
 {
     private const int TargetPeople = 200;
-    private const int MeasuredFrames = 3600; // 60 s at 60 frames per second
-    private const int MaxFillFrames = 3600;
+    private const int DefaultMeasuredFrames = 3600; // 60 s at 60 frames per second
+    private const int MaxFillFrames = 900;
     private const int ItemColumns = 5;
     private const int ItemRows = 6;
 
@@ -27,7 +27,7 @@ public static class StressBench
         Directory.CreateDirectory(data);
         try
         {
-            return Array.IndexOf(args, "cycle") >= 0 ? Cycle(data) : Measure(data, Array.IndexOf(args, "noitems") < 0);
+            return Array.IndexOf(args, "cycle") >= 0 ? Cycle(data) : Measure(data, Array.IndexOf(args, "noitems") < 0, FramesArg(args));
         }
         finally
         {
@@ -41,7 +41,7 @@ public static class StressBench
         }
     }
 
-    private static int Measure(string data, bool withItems)
+    private static int Measure(string data, bool withItems, int MeasuredFrames)
     {
         using var host = new EngineHost(new EngineOptions { Headless = true, Seed = 1, DataDirectory = data });
         GameContent.Register(host);
@@ -71,7 +71,7 @@ public static class StressBench
             host.Step(1);
             fill++;
         }
-        Console.WriteLine($"{census.Count()} people in play after {fill} frames ({fill / 60f:F1} s)");
+        Console.WriteLine($"{census.Count()} people in play after {fill} frames ({fill / 60f:F1} s); {items.InPlay} items, {items.Replaced} placed again");
         host.Step(60); // let the first piles land and the pools settle
 
         var sw = new Stopwatch();
@@ -152,6 +152,14 @@ public static class StressBench
         return 0;
     }
 
+    /// <summary>"frames=N" measures N frames instead of 3600.</summary>
+    private static int FramesArg(string[] args)
+    {
+        foreach (var a in args)
+            if (a.StartsWith("frames=", StringComparison.Ordinal) && int.TryParse(a.AsSpan(7), out int n) && n > 0) return n;
+        return DefaultMeasuredFrames;
+    }
+
     /// <summary>Main-thread bytes allocated inside the physics step: two seams just before and after the physics world's.</summary>
     private sealed class PhysicsStepBytes
     {
@@ -187,19 +195,24 @@ public static class StressBench
     /// </summary>
     private sealed class ItemKeeper : Component
     {
+        private const float ReplaceSeconds = 3f;
         private ItemBase?[] _slots = Array.Empty<ItemBase?>();
+        private float[] _emptySince = Array.Empty<float>();
         public int InPlay;
         public int Replaced;
 
         public void PlaceAll()
         {
             _slots = new ItemBase?[ItemColumns * ItemRows];
+            _emptySince = new float[_slots.Length];
+            Array.Fill(_emptySince, -1f);
             for (int i = 0; i < _slots.Length; i++) _slots[i] = Place(i);
         }
 
         protected internal override void OnUpdate()
         {
             int n = 0;
+            float now = GameTime.Time;
             for (int i = 0; i < _slots.Length; i++)
             {
                 var item = _slots[i];
@@ -208,6 +221,10 @@ public static class StressBench
                     n++;
                     continue;
                 }
+                // A player buys the next bomb a while later, not in the frame the last one blew up.
+                if (_emptySince[i] < 0f) _emptySince[i] = now;
+                if (now - _emptySince[i] < ReplaceSeconds) continue;
+                _emptySince[i] = -1f;
                 _slots[i] = Place(i);
                 Replaced++;
             }
