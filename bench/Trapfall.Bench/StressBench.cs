@@ -6,17 +6,20 @@ using Trapfall.Engine;
 namespace Trapfall.Bench;
 
 /// <summary>
-/// The real game scene, headless, with the Rate upgrade at its top level: bursts of people until 200 are in
-/// play, then 60 simulated seconds in which bursts keep about 200 falling, landing, paying and going back to
-/// the pool. Reports the frame cost (average and worst), main-thread bytes per frame (and the part Jitter's own
-/// step allocated), the people in play and the size of the broad phase's pair set.
-/// TRAPFALL_BENCH_DETAIL=1 adds Jitter's phase timings; TRAPFALL_BENCH_ALLOCS=1 the types allocated most.
+/// The real game scene, headless, with the Rate upgrade at its top level and 30 placed items of every tier
+/// in a grid over the play area: bursts of people until 200 are in play, then 60 simulated seconds in which
+/// bursts keep about 200 falling, hitting the items, landing, paying and going back to the pool (an item that
+/// is used up, a bomb, is placed again). Reports the frame cost (average and worst), main-thread bytes per
+/// frame, split into the physics step and the rest (game code), the people and the items in play.
+/// "stress noitems" runs the people alone; "frames=N" measures N frames.
 /// </summary>
 public static class StressBench
 {
     private const int TargetPeople = 200;
-    private const int MeasuredFrames = 3600; // 60 s at 60 frames per second
-    private const int MaxFillFrames = 3600;
+    private const int DefaultMeasuredFrames = 3600; // 60 s at 60 frames per second
+    private const int MaxFillFrames = 900;
+    private const int ItemColumns = 5;
+    private const int ItemRows = 6;
 
     public static int Run(string[] args)
     {
@@ -24,7 +27,7 @@ public static class StressBench
         Directory.CreateDirectory(data);
         try
         {
-            return Array.IndexOf(args, "cycle") >= 0 ? Cycle(data) : Measure(data);
+            return Array.IndexOf(args, "cycle") >= 0 ? Cycle(data) : Measure(data, Array.IndexOf(args, "noitems") < 0, FramesArg(args));
         }
         finally
         {
@@ -38,7 +41,7 @@ public static class StressBench
         }
     }
 
-    private static int Measure(string data)
+    private static int Measure(string data, bool withItems, int MeasuredFrames)
     {
         using var host = new EngineHost(new EngineOptions { Headless = true, Seed = 1, DataDirectory = data });
         GameContent.Register(host);
@@ -48,6 +51,12 @@ public static class StressBench
         host.LoadSceneNow(GameContent.GameScene);
         host.Step(2);
         // The temporary money line rebuilds its text on every payment; the main screen will replace it.
+
+        var physicsBytes = new PhysicsStepBytes();
+        host.AddSubsystem(physicsBytes.Before);
+        host.AddSubsystem(physicsBytes.After);
+        var items = new SceneObject("Stress Items").AddComponent<ItemKeeper>();
+        if (withItems) items.PlaceAll();
 
         var creator = SceneObject.FindObjectOfType<HumanCreator>() ?? throw new InvalidOperationException("no spawner in the game scene");
         var census = new Census();
@@ -61,7 +70,7 @@ public static class StressBench
             host.Step(1);
             fill++;
         }
-        Console.WriteLine($"{census.Count()} people in play after {fill} frames ({fill / 60f:F1} s)");
+        Console.WriteLine($"{census.Count()} people in play after {fill} frames ({fill / 60f:F1} s); {items.InPlay} items, {items.Replaced} placed again");
         host.Step(60); // let the first piles land and the pools settle
 
         var sw = new Stopwatch();
@@ -69,18 +78,12 @@ public static class StressBench
         int worstFrame = -1, worstGcs = 0, slowFrames = 0;
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long peopleSum = 0;
+        long itemsSum = 0;
+        int replaced = items.Replaced;
         GC.Collect();
-        using var probe = AllocationProbe.FromEnvironment();
-        int resizes = 0, minPairs = int.MaxValue, maxPairs = 0;
-        // Jitter logs every reallocation of its pair set (from worker threads too).
-        Jitter2.Logger.Listener = (_, message) =>
-        {
-            if (message.StartsWith("PairHashSet", StringComparison.Ordinal)) Interlocked.Increment(ref resizes);
-        };
-        var physics = host.Physics;
-        long jitterBefore = physics.JitterAllocatedBytes;
-        Array.Clear(physics.Timings);
-        Array.Clear(physics.JitterTimings);
+        long jitterBefore = host.Physics.JitterAllocatedBytes;
+        physicsBytes.Bytes = 0;
+        long allThreadsBefore = GC.GetTotalAllocatedBytes(precise: true);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++)
         {
@@ -98,38 +101,30 @@ public static class StressBench
                 worstGcs = GC.CollectionCount(0) - gcs;
             }
             peopleSum += driver.LastCount;
-            int pairs = physics.Jitter.DynamicTree.HashSetInfo.Count;
-            minPairs = Math.Min(minPairs, pairs);
-            maxPairs = Math.Max(maxPairs, pairs);
+            itemsSum += items.InPlay;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        long jitterPerFrame = (physics.JitterAllocatedBytes - jitterBefore) / MeasuredFrames;
-        Jitter2.Logger.Listener = null;
-        probe?.Report();
-        PrintPhysics(physics, jitterPerFrame, resizes, minPairs, maxPairs);
+        long allThreads = GC.GetTotalAllocatedBytes(precise: true) - allThreadsBefore;
+        long physics = physicsBytes.Bytes;
+        long jitter = host.Physics.JitterAllocatedBytes - jitterBefore;
+        replaced = items.Replaced - replaced;
 
         double avg = total / MeasuredFrames;
         long perFrame = bytes / MeasuredFrames;
         long people = peopleSum / MeasuredFrames;
+        long itemsInPlay = itemsSum / MeasuredFrames;
         Console.WriteLine($"{MeasuredFrames} frames: {avg:F3} ms/frame avg, {worst:F2} ms worst, {perFrame} bytes/frame on the main thread, " +
                           $"{people} people in play on average, {driver.Spawned} spawned by bursts, {host.Physics.SimulatedBodyCount} bodies simulated");
         Console.WriteLine($"worst frame {worstFrame} ({worstGcs} collections in it), {slowFrames} frames over 16.7 ms; collections: " +
                           $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
-        Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": 0, " +
-                          $"\"jitter_bytes_per_frame\": {jitterPerFrame}}}");
+        // The physics step holds Jitter's solve, our layer (queued changes such as waking parked bodies,
+        // syncing, write-back) and the collision messages it delivers to game components; the rest of the
+        // frame is game code and the engine's per-frame dispatch.
+        Console.WriteLine($"bytes per frame: physics step {physics / MeasuredFrames} (Jitter2 {jitter / MeasuredFrames}, " +
+                          $"our layer and messages {(physics - jitter) / MeasuredFrames}), game code {(bytes - physics) / MeasuredFrames}; " +
+                          $"all threads {allThreads / MeasuredFrames}; {itemsInPlay} items in play, {replaced} placed again");
+        Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": {itemsInPlay}}}");
         return 0;
-    }
-
-    private static void PrintPhysics(PhysicsWorld physics, long jitterPerFrame, int resizes, int minPairs, int maxPairs)
-    {
-        var t = physics.Timings;
-        double f = 1000.0 / Stopwatch.Frequency / MeasuredFrames;
-        Console.WriteLine($"physics ms/frame: before the solve {t[0] * f:F3}, solve {t[1] * f:F3}, write-back {t[2] * f:F3}, messages {t[3] * f:F3}; " +
-                          $"Jitter's step allocated {jitterPerFrame} B/frame; broad-phase pairs {minPairs}..{maxPairs}, pair set reallocated {resizes} times");
-        if (Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is null) return;
-        Console.WriteLine("Jitter phases, ms per frame:");
-        for (int i = 0; i < physics.JitterTimings.Length; i++)
-            Console.WriteLine($"  {(Jitter2.World.Timings)i,-18} {physics.JitterTimings[i] / MeasuredFrames:F3}");
     }
 
     /// <summary>"stress cycle": main-thread bytes of one person taken from the pool, stepped and returned (no landing).</summary>
@@ -171,6 +166,97 @@ public static class StressBench
         Console.WriteLine($"per person cycle: {pool / cycles} B in the game's pool calls, {(total - pool) / cycles} B in frames, of which Jitter's step {jitter} B");
         Console.WriteLine($"{{\"bytes_per_person_cycle\": {total / cycles}, \"jitter_bytes_per_person_cycle\": {jitter}}}");
         return 0;
+    }
+
+    /// <summary>"frames=N" measures N frames instead of 3600.</summary>
+    private static int FramesArg(string[] args)
+    {
+        foreach (var a in args)
+            if (a.StartsWith("frames=", StringComparison.Ordinal) && int.TryParse(a.AsSpan(7), out int n) && n > 0) return n;
+        return DefaultMeasuredFrames;
+    }
+
+    /// <summary>Main-thread bytes allocated inside the physics step: two seams just before and after the physics world's.</summary>
+    private sealed class PhysicsStepBytes
+    {
+        public long Bytes;
+        private long _start;
+
+        public PhysicsStepBytes()
+        {
+            Before = new Seam(this, 99, start: true);
+            After = new Seam(this, 101, start: false);
+        }
+
+        public IEngineSubsystem Before { get; }
+
+        public IEngineSubsystem After { get; }
+
+        private sealed class Seam(PhysicsStepBytes owner, int order, bool start) : IEngineSubsystem
+        {
+            public int Order => order;
+
+            public void PhysicsStep(float dt)
+            {
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                if (start) owner._start = now;
+                else owner.Bytes += now - owner._start;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Places items of every tier and variant in a grid over the play area through the item manager, as a saved
+    /// layout is restored, and places one again where an item was used up.
+    /// </summary>
+    private sealed class ItemKeeper : Component
+    {
+        private const float ReplaceSeconds = 3f;
+        private ItemBase?[] _slots = Array.Empty<ItemBase?>();
+        private float[] _emptySince = Array.Empty<float>();
+        public int InPlay;
+        public int Replaced;
+
+        public void PlaceAll()
+        {
+            _slots = new ItemBase?[ItemColumns * ItemRows];
+            _emptySince = new float[_slots.Length];
+            Array.Fill(_emptySince, -1f);
+            for (int i = 0; i < _slots.Length; i++) _slots[i] = Place(i);
+        }
+
+        protected internal override void OnUpdate()
+        {
+            int n = 0;
+            float now = GameTime.Time;
+            for (int i = 0; i < _slots.Length; i++)
+            {
+                var item = _slots[i];
+                if (item is not null && !item.IsDestroyed && item.SceneObject.ActiveInHierarchy)
+                {
+                    n++;
+                    continue;
+                }
+                // A player buys the next bomb a while later, not in the frame the last one blew up.
+                if (_emptySince[i] < 0f) _emptySince[i] = now;
+                if (now - _emptySince[i] < ReplaceSeconds) continue;
+                _emptySince[i] = -1f;
+                _slots[i] = Place(i);
+                Replaced++;
+            }
+            InPlay = n;
+        }
+
+        private static ItemBase? Place(int slot)
+        {
+            int tier = slot % ItemContent.TierCount;
+            var variants = ItemContent.LoadRenders(tier);
+            if (variants.Length == 0) return null;
+            var template = variants[slot / ItemContent.TierCount % variants.Length];
+            // Rows 1.2 apart from just above the floor to under the spawn line, columns across the width.
+            var at = new System.Numerics.Vector3(slot % ItemColumns * 1.2f - 2.4f, slot / ItemColumns * 1.2f - 2.5f, 0f);
+            return ItemManager.Instance.CreateItem(tier, template.SceneObject.Name, at, template.Transform.EulerAngles);
+        }
     }
 
     /// <summary>Counts the people in play from the person pools (each object once).</summary>

@@ -143,6 +143,8 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     /// <summary>The layers that layer collides with, as a mask.</summary>
     public int GetLayerCollisionMask(int layer) => (uint)layer < LayerNames.Count ? (int)LayerMatrix[layer] : 0;
 
+    private static readonly object WorkerPoolGate = new();
+
     void IEngineSubsystem.PhysicsStep(float dt) => Step(dt);
 
     /// <summary>One physics step: take in changes, solve, write poses back, deliver messages.</summary>
@@ -161,7 +163,16 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
-            Jitter.Step(dt, multi);
+            if (multi)
+            {
+                // Jitter's worker pool is one per process: two worlds (parallel tests, a bench
+                // beside the game) must not hand it work at the same time.
+                lock (WorkerPoolGate) Jitter.Step(dt, true);
+            }
+            else
+            {
+                Jitter.Step(dt, false);
+            }
         }
         finally
         {

@@ -18,8 +18,14 @@ public abstract partial class Tween
     private bool _paused;
     private TweenState _state;
 
-    /// <summary>Frame in which the tween was made; it first advances in a later frame.</summary>
+    /// <summary>Frame in which the tween was made (or restarted); it first advances in a later frame.</summary>
     internal int CreatedFrame;
+
+    /// <summary>The scheduler whose list holds the tween; null once it has been dropped from it.</summary>
+    internal TweenScheduler? Owner;
+
+    /// <summary>The scheduler that first took the tween; a restart goes back to it.</summary>
+    internal TweenScheduler? Home;
 
     private protected Tween(float duration, object? target)
     {
@@ -127,6 +133,37 @@ public abstract partial class Tween
         if (_state != TweenState.Active) return;
         if (complete && !TargetDestroyed) Finish();
         else _state = TweenState.Killed;
+    }
+
+    /// <summary>
+    /// Plays the tween again from the beginning, whatever its state: it reads its start values anew, waits
+    /// its delay and first advances in the next frame, as a fresh tween would. Settings (ease, loops, delay,
+    /// target) are kept; the completion action is not (it ran or was dropped), so set it again if needed.
+    /// Lets a caller that animates the same thing over and over keep one tween instead of making new ones.
+    /// </summary>
+    public Tween Restart()
+    {
+        var scheduler = Home ?? EngineHost.RequireCurrent().Tweens;
+        _state = TweenState.Active;
+        _started = false;
+        _paused = false;
+        _cycleTime = 0f;
+        _delayLeft = Delay;
+        CompletedLoops = 0;
+        scheduler.Readd(this);
+        return this;
+    }
+
+    /// <summary>
+    /// Sets the end value of a tween of values of type T (made by a To call); takes effect at once, so it
+    /// is meant to go with <see cref="Restart"/>. Throws for a tween of another kind.
+    /// </summary>
+    public Tween ChangeEndValue<T>(T end)
+    {
+        if (this is not IEndValue<T> value)
+            throw new InvalidOperationException($"This tween does not animate values of type {typeof(T).Name}.");
+        value.SetEnd(end);
+        return this;
     }
 
     internal bool TargetDestroyed => Target switch

@@ -93,15 +93,32 @@ public sealed class TweenScheduler : IEngineSubsystem
     internal T Add<T>(T tween) where T : Tween
     {
         tween.CreatedFrame = _host.Time.FrameCount;
+        tween.Owner = this;
+        tween.Home ??= this;
         _tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>Puts a restarted tween back in the list unless it is still there (ended this frame, not yet dropped).</summary>
+    internal void Readd(Tween tween)
+    {
+        if (ReferenceEquals(tween.Owner, this))
+        {
+            tween.CreatedFrame = _host.Time.FrameCount;
+            return;
+        }
+        Add(tween);
     }
 
     void IEngineSubsystem.AfterRoutines() => Step();
 
     void IEngineSubsystem.Shutdown()
     {
-        for (int i = 0; i < _tweens.Count; i++) _tweens[i].Abandon();
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            _tweens[i].Abandon();
+            _tweens[i].Owner = null;
+        }
         _tweens.Clear();
     }
 
@@ -141,6 +158,7 @@ public sealed class TweenScheduler : IEngineSubsystem
         {
             var t = _tweens[r];
             if (t.IsActive) _tweens[w++] = t;
+            else t.Owner = null;
         }
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }

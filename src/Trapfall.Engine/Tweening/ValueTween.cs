@@ -1,11 +1,11 @@
 namespace Trapfall.Engine;
 
 /// <summary>Tweens a value read and written through a getter and a setter from its current value to an end.</summary>
-internal sealed class ValueTween<T, TOps> : Tween where TOps : struct, ITweenOps<T>
+internal sealed class ValueTween<T, TOps> : Tween, IEndValue<T> where TOps : struct, ITweenOps<T>
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
-    private readonly T _end;
+    private T _end;
     private T _start = default!;
 
     public ValueTween(Func<T> getter, Action<T> setter, T end, float duration, object? target) : base(duration, target)
@@ -14,6 +14,8 @@ internal sealed class ValueTween<T, TOps> : Tween where TOps : struct, ITweenOps
         _setter = setter;
         _end = end;
     }
+
+    void IEndValue<T>.SetEnd(T end) => _end = end;
 
     internal override void Begin() => _start = _getter();
 
@@ -24,4 +26,10 @@ internal sealed class ValueTween<T, TOps> : Tween where TOps : struct, ITweenOps
         else if (eased == 0f) _setter(_start);
         else _setter(TOps.Blend(_start, _end, eased));
     }
+}
+
+/// <summary>A tween whose end value can be changed, for reuse.</summary>
+internal interface IEndValue<in T>
+{
+    void SetEnd(T end);
 }

@@ -11,12 +11,6 @@ public class ChainSawPiece : Component
 
     private Action? _onRotated;
 
-    // Made once: a tooth steps many times a second, and fresh closures for every step add up.
-    private Func<System.Numerics.Vector3>? _getPosition;
-    private Action<System.Numerics.Vector3>? _setPosition;
-    private Func<System.Numerics.Quaternion>? _getRotation;
-    private Action<System.Numerics.Quaternion>? _setRotation;
-
     /// <summary>True while a move is in progress.</summary>
     public bool IsAniming { get; private set; }
 
@@ -26,9 +20,18 @@ public class ChainSawPiece : Component
         moveTween?.Kill(complete: true);
         rotateTween?.Kill(complete: true);
         IsAniming = true;
-        moveTween = Tween.To(_getPosition ??= () => Transform.LocalPosition, _setPosition ??= v => Transform.LocalPosition = v,
-            data.position, time, Transform).SetEase(Ease.Linear);
-        rotateTween = Tween.To(_getRotation ??= () => Transform.LocalRotation, _setRotation ??= v => Transform.LocalRotation = v,
-            data.rotation, time, Transform).SetEase(Ease.Linear).OnComplete(_onRotated ??= () => IsAniming = false);
+        // A tooth steps many times a second: its two tweens are made once and restarted towards each new slot.
+        if (moveTween is null || rotateTween is null || moveTween.Duration != time || rotateTween.Duration != time)
+        {
+            var t = Transform;
+            moveTween = Tween.To(() => t.LocalPosition, v => t.LocalPosition = v, data.position, time, t).SetEase(Ease.Linear);
+            rotateTween = Tween.To(() => t.LocalRotation, v => t.LocalRotation = v, data.rotation, time, t).SetEase(Ease.Linear);
+        }
+        else
+        {
+            moveTween.ChangeEndValue(data.position).Restart();
+            rotateTween.ChangeEndValue(data.rotation).Restart();
+        }
+        rotateTween.OnComplete(_onRotated ??= () => IsAniming = false);
     }
 }

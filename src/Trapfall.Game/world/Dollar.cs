@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using TALON.Manager;
 using Trapfall.Engine;
@@ -18,8 +17,9 @@ public class Dollar : Component, IPool
 
     [Serialized] private float _delayTime = 1f;
 
-    // Made once per bill: every landing reuses them.
+    // Made once per bill: every landing restarts the same delayed shrink.
     private Action? _returnToPool;
+    private Tween? _shrink;
 
     /// <summary>Seconds between touching the ground and starting to shrink; never below 0.</summary>
     public float delayTime
@@ -63,7 +63,10 @@ public class Dollar : Component, IPool
         }
     }
 
-    /// <summary>Returns the bill at once (direct) or after it has waited and shrunk; each call starts its own shrink.</summary>
+    /// <summary>
+    /// Returns the bill at once (direct) or after it has waited delayTime seconds and shrunk; a landing
+    /// while the bill already waits or shrinks changes nothing (the first one returns it).
+    /// </summary>
     public void RecycleDollar(bool direct)
     {
         if (direct)
@@ -71,14 +74,10 @@ public class Dollar : Component, IPool
             ObjectPool.Instance.Destory(this);
             return;
         }
-        if (!SceneObject.ActiveInHierarchy) return;
-        StartRoutine(Shrink());
-    }
-
-    private IEnumerator Shrink()
-    {
-        yield return new WaitSeconds(_delayTime);
-        Transform.TweenScale(Vector3.Zero, ShrinkSeconds).SetEase(Ease.OutBack).OnComplete(_returnToPool ??= ReturnToPool);
+        if (!SceneObject.ActiveInHierarchy || _shrink is { IsActive: true }) return;
+        if (_shrink is null) _shrink = Transform.TweenScale(Vector3.Zero, ShrinkSeconds).SetEase(Ease.OutBack);
+        else _shrink.Restart();
+        _shrink.SetDelay(_delayTime).OnComplete(_returnToPool ??= ReturnToPool);
     }
 
     private void ReturnToPool()

@@ -15,12 +15,17 @@ public class DollarInfo : Component, IPool
     /// <summary>The Income multiplier when the label was taken from the pool.</summary>
     [NonSerialized] public float mulValue;
 
-    // Made once per label: every animation reuses them.
+    // Made once per label: every animation restarts them instead of making new ones.
     private Action? _rise;
     private Action? _returnToPool;
-    private Func<Color>? _getColor;
-    private Action<Color>? _setColor;
+    private Tween? _fadeIn;
+    private Tween? _fadeOut;
+    private Tween? _riseTween;
     private float _curY;
+
+    // The "+N" texts already built, by value: hits pay the same few amounts over and over.
+    [ThreadStatic] private static Dictionary<int, string>? t_texts;
+    private const int MaxCachedTexts = 256;
 
     protected override void OnCreated() => text = GetComponentInChildren<WorldLabel>(true);
 
@@ -49,17 +54,39 @@ public class DollarInfo : Component, IPool
             ObjectPool.Instance.Destory(this);
             return;
         }
-        text.Text = "+<sprite=0>" + NumExtend.ShortNumStr(shown.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        text.Text = TextFor(shown);
         _curY = Transform.Position.Y;
-        _getColor ??= () => text!.Color;
-        _setColor ??= c => text!.Color = c;
-        Tween.To(_getColor, _setColor, Shown, 0.5f, text).OnComplete(_rise ??= Rise);
+        if (_fadeIn is null)
+        {
+            var label = text;
+            _fadeIn = Tween.To(() => label.Color, c => label.Color = c, Shown, 0.5f, label);
+        }
+        else
+        {
+            _fadeIn.Restart();
+        }
+        _fadeIn.OnComplete(_rise ??= Rise);
     }
 
     private void Rise()
     {
-        Transform.TweenMoveY(_curY + 1f, 0.4f).OnComplete(_returnToPool ??= ReturnToPool);
-        Tween.To(_getColor!, _setColor!, Hidden, 0.3f, text);
+        var label = text!;
+        float y = _curY + 1f;
+        if (_riseTween is null) _riseTween = Transform.TweenMoveY(y, 0.4f);
+        else _riseTween.ChangeEndValue(y).Restart();
+        _riseTween.OnComplete(_returnToPool ??= ReturnToPool);
+        if (_fadeOut is null) _fadeOut = Tween.To(() => label.Color, c => label.Color = c, Hidden, 0.3f, label);
+        else _fadeOut.Restart();
+    }
+
+    private static string TextFor(int shown)
+    {
+        var texts = t_texts ??= new Dictionary<int, string>();
+        if (texts.TryGetValue(shown, out var cached)) return cached;
+        if (texts.Count >= MaxCachedTexts) texts.Clear();
+        var made = "+<sprite=0>" + NumExtend.ShortNumStr(shown.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        texts[shown] = made;
+        return made;
     }
 
     private void ReturnToPool()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using TALON.Manager;
 using Trapfall.Engine;
@@ -12,6 +11,9 @@ public class FXManager : MonoSingleton<FXManager>
 
     /// <summary>Lifetime of each effect by template name, measured on first use.</summary>
     [NonSerialized] public Dictionary<string, float> DelayTimeMap = new(StringComparer.Ordinal);
+
+    // Effects waiting to go back to their pool, in the order they were played.
+    private readonly List<PendingReturn> _returns = new();
 
     public void PlayBloodFX(Vector3 position) => CreateAndDestoryFX(bloodFX, position);
 
@@ -43,12 +45,36 @@ public class FXManager : MonoSingleton<FXManager>
             }
             DelayTimeMap[fx.Name] = delay;
         }
-        StartRoutine(ReturnLater(instance, delay));
+        _returns.Add(new PendingReturn(instance, delay, GameTime.FrameCount));
     }
 
-    private static IEnumerator ReturnLater(SceneObject instance, float delay)
+    // The returns count down here rather than as one routine per effect, so playing one allocates nothing.
+    // Like routines of this component they run in scaled time, start counting in the next frame and wait
+    // while the manager is inactive.
+    protected override void OnUpdate()
     {
-        yield return new WaitSeconds(delay);
-        if (instance.IsAlive() && instance.ActiveSelf) ObjectPool.Instance.Destory(instance);
+        float dt = GameTime.DeltaTime;
+        int frame = GameTime.FrameCount;
+        int kept = 0;
+        for (int i = 0; i < _returns.Count; i++)
+        {
+            var pending = _returns[i];
+            if (pending.Frame != frame) pending.Left -= dt;
+            if (pending.Left > 0f)
+            {
+                _returns[kept++] = pending;
+                continue;
+            }
+            var instance = pending.Instance;
+            if (instance.IsAlive() && instance.ActiveSelf) ObjectPool.Instance.Destory(instance);
+        }
+        if (kept < _returns.Count) _returns.RemoveRange(kept, _returns.Count - kept);
+    }
+
+    private struct PendingReturn(SceneObject instance, float left, int frame)
+    {
+        public readonly SceneObject Instance = instance;
+        public readonly int Frame = frame;
+        public float Left = left;
     }
 }

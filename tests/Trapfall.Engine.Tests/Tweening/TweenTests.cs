@@ -86,6 +86,63 @@ public class TweenTests
         Assert.Equal(1, completed);
     }
 
+    [Theory]
+    [InlineData(false)] // restarted a frame after it ended, once the scheduler has dropped it
+    [InlineData(true)] // restarted from its own completion, while the scheduler still holds it
+    public void ARestartedTweenPlaysAgainFromTheCurrentValueToItsNewEndLikeAFreshOne(bool fromCompletion)
+    {
+        using var t = new TestHost(frameTime: 0.1f);
+        var box = new Box();
+        int completed = 0;
+        Tween? tween = null;
+        Action? again = null;
+        tween = Tween.To(() => box.Value, v => box.Value = v, 1f, 0.5f).SetEase(Ease.Linear).SetDelay(0.2f);
+        again = () =>
+        {
+            completed++;
+            if (fromCompletion && completed == 1) tween!.ChangeEndValue(3f).Restart().OnComplete(again);
+        };
+        tween.OnComplete(again);
+        t.Step(7);
+        Assert.Equal(1f, box.Value);
+        Assert.Equal(1, completed);
+        if (!fromCompletion)
+        {
+            Assert.False(tween.IsActive);
+            t.Step();
+            tween.ChangeEndValue(3f).Restart().OnComplete(again);
+        }
+        Assert.True(tween.IsPlaying);
+
+        // The delay again, then 0.5 s from 1 to 3; one list entry however it was restarted.
+        t.Step(2);
+        Assert.Equal(1f, box.Value);
+        t.Step(3);
+        Assert.Equal(2.2f, box.Value, 4);
+        Assert.Equal(1, t.Host.Tweens.ActiveCount);
+        t.Step(3);
+        Assert.Equal(3f, box.Value);
+        Assert.Equal(2, completed);
+        Assert.Equal(0, t.Host.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void RestartRevivesAKilledTweenAndAWrongEndTypeIsRefused()
+    {
+        using var t = new TestHost(frameTime: 0.1f);
+        var box = new Box();
+        var tween = Tween.To(() => box.Value, v => box.Value = v, 1f, 1f).SetEase(Ease.Linear);
+        t.Step(3);
+        tween.Kill();
+        t.Step(2);
+        Assert.Equal(0.3f, box.Value, 5);
+        tween.Restart();
+        t.Step(5);
+        Assert.Equal(0.65f, box.Value, 4);
+        Assert.Throws<InvalidOperationException>(() => tween.ChangeEndValue(Vector3.One));
+        Assert.Throws<InvalidOperationException>(() => t.Host.Tweens.Punch(() => Vector3.Zero, _ => { }, Vector3.One, 1f).ChangeEndValue(1f));
+    }
+
     [Fact]
     public void EndlessYoyoOscillatesWithinRange()
     {
