@@ -11,7 +11,7 @@ namespace Trapfall.Bench;
 /// bursts keep about 200 falling, hitting the items, landing, paying and going back to the pool (an item that
 /// is used up, a bomb, is placed again). Reports the frame cost (average and worst), main-thread bytes per
 /// frame, split into the physics step and the rest (game code), the people and the items in play.
-/// "stress noitems" runs the people alone; "frames=N" measures N frames.
+/// "stress" runs the people alone, "stress items" adds the 30 items; "frames=N" measures N frames.
 /// </summary>
 public static class StressBench
 {
@@ -27,7 +27,7 @@ public static class StressBench
         Directory.CreateDirectory(data);
         try
         {
-            return Array.IndexOf(args, "cycle") >= 0 ? Cycle(data) : Measure(data, Array.IndexOf(args, "noitems") < 0, FramesArg(args));
+            return Array.IndexOf(args, "cycle") >= 0 ? Cycle(data) : Measure(data, Array.IndexOf(args, "items") >= 0, FramesArg(args));
         }
         finally
         {
