@@ -16,7 +16,7 @@ public static class ItemFlowContent
         host.Resources.RegisterTemplate(ItemFlowTemplates.ScreenShotPath, ItemFlowTemplates.BuildScreenShot);
         host.Resources.RegisterTemplate(WarnImg.DefaultPath, WarnImgTemplate.Build);
         host.Resources.RegisterTemplate(ItemShowPath, ItemShowTemplate.Build);
-        host.Resources.RegisterTemplate(SpecialPath, SpecialTemplate.Build);
+        host.Resources.RegisterTemplate(SpecialPath, DebugWindowTemplate.Build);
         host.Scenes.Register(ItemFlowDemo.Name, ItemFlowDemo.Build);
     }
 

@@ -4,7 +4,7 @@ using Trapfall.Engine;
 namespace Trapfall.Content;
 
 /// <summary>"UI/Special": the debug window: a list with one template button, and a close button.</summary>
-public static class SpecialTemplate
+public static class DebugWindowTemplate
 {
     public static readonly Vector2 PanelSize = new(560f, 980f);
     public static readonly Vector2 ButtonSize = new(460f, 72f);
