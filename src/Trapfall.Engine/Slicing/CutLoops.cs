@@ -2,87 +2,189 @@ using System.Numerics;
 
 namespace Trapfall.Engine;
 
-/// <summary>The segments of the cut, welded by position and grouped into connected loops.</summary>
+/// <summary>
+/// The segments of the cut, welded by position and grouped into connected loops. Reused from cut to cut:
+/// its arrays only grow.
+/// </summary>
 internal sealed class CutLoops
 {
     // Points closer than the weld step are one point: primitives' seams differ in the last bits.
     private const float WeldStep = 1e-5f;
 
-    private readonly Dictionary<(long, long, long), int> _ids = new();
-    private readonly List<Vector3> _points = new();
-    private readonly List<(int A, int B)> _segments = new();
+    private Vector3[] _points = Array.Empty<Vector3>();
+    private long[] _keys = Array.Empty<long>(); // three per point
+    private int _pointCount;
 
-    public int SegmentCount => _segments.Count;
+    // Open addressing on the welded key: id + 1 per slot, 0 for a free slot.
+    private int[] _table = new int[64];
+
+    private int[] _segA = Array.Empty<int>();
+    private int[] _segB = Array.Empty<int>();
+    private int _segmentCount;
+
+    // The loops: segment indices grouped by loop, each group in segment order.
+    private int[] _parent = Array.Empty<int>();
+    private int[] _loopOfRoot = Array.Empty<int>();
+    private int[] _segmentLoop = Array.Empty<int>();
+    private int[] _grouped = Array.Empty<int>();
+    private bool[] _seen = Array.Empty<bool>();
+    private Loop[] _loops = Array.Empty<Loop>();
+    private int _loopCount;
+
+    public int SegmentCount => _segmentCount;
+
+    public int PointCount => _pointCount;
+
+    public int LoopCount => _loopCount;
 
     public Vector3 PointAt(int id) => _points[id];
+
+    public Loop LoopAt(int index) => _loops[index];
+
+    /// <summary>The segment at <paramref name="order"/> within the loops' grouping (see <see cref="Loop.Start"/>).</summary>
+    public (int A, int B) GroupedSegment(int order)
+    {
+        int s = _grouped[order];
+        return (_segA[s], _segB[s]);
+    }
+
+    public void Clear()
+    {
+        _pointCount = 0;
+        _segmentCount = 0;
+        _loopCount = 0;
+        Array.Clear(_table);
+    }
 
     public void AddSegment(Vector3 a, Vector3 b)
     {
         int ia = Weld(a), ib = Weld(b);
-        if (ia != ib) _segments.Add((ia, ib));
+        if (ia == ib) return;
+        SliceBuffers.Push(ref _segA, _segmentCount, ia);
+        SliceBuffers.Push(ref _segB, _segmentCount, ib);
+        _segmentCount++;
     }
 
-    /// <summary>Each connected group of segments, with its distinct points.</summary>
-    public List<Loop> Loops()
+    /// <summary>Groups the segments into connected loops, in the order their first segments came, and finds each loop's centre.</summary>
+    public void BuildLoops()
     {
-        var parent = new int[_points.Count];
-        for (int i = 0; i < parent.Length; i++) parent[i] = i;
-        foreach (var (a, b) in _segments)
+        int points = _pointCount, segments = _segmentCount;
+        SliceBuffers.Ensure(ref _parent, points);
+        SliceBuffers.Ensure(ref _loopOfRoot, points);
+        SliceBuffers.Ensure(ref _seen, points);
+        SliceBuffers.Ensure(ref _segmentLoop, segments);
+        SliceBuffers.Ensure(ref _grouped, segments);
+        for (int i = 0; i < points; i++)
         {
-            int ra = Find(parent, a), rb = Find(parent, b);
-            if (ra != rb) parent[ra] = rb;
+            _parent[i] = i;
+            _loopOfRoot[i] = -1;
+            _seen[i] = false;
         }
-        var byRoot = new Dictionary<int, Loop>();
-        var loops = new List<Loop>();
-        foreach (var (a, b) in _segments)
+        for (int s = 0; s < segments; s++)
         {
-            int root = Find(parent, a);
-            if (!byRoot.TryGetValue(root, out var loop))
+            int ra = Find(_segA[s]), rb = Find(_segB[s]);
+            if (ra != rb) _parent[ra] = rb;
+        }
+
+        _loopCount = 0;
+        for (int s = 0; s < segments; s++)
+        {
+            int root = Find(_segA[s]);
+            int loop = _loopOfRoot[root];
+            if (loop < 0)
             {
-                loop = new Loop();
-                byRoot.Add(root, loop);
-                loops.Add(loop);
+                loop = _loopOfRoot[root] = _loopCount;
+                SliceBuffers.Push(ref _loops, _loopCount++, default);
             }
-            loop.Segments.Add((a, b));
+            _segmentLoop[s] = loop;
+            _loops[loop].Count++;
         }
-        var seen = new bool[_points.Count];
-        foreach (var loop in loops)
+        int start = 0;
+        for (int l = 0; l < _loopCount; l++)
         {
+            _loops[l].Start = start;
+            start += _loops[l].Count;
+            _loops[l].Count = 0;
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            ref var loop = ref _loops[_segmentLoop[s]];
+            _grouped[loop.Start + loop.Count++] = s;
+        }
+
+        for (int l = 0; l < _loopCount; l++)
+        {
+            ref var loop = ref _loops[l];
             var centre = Vector3.Zero;
             int count = 0;
-            foreach (var (a, b) in loop.Segments)
+            for (int k = loop.Start; k < loop.Start + loop.Count; k++)
             {
-                if (!seen[a]) { seen[a] = true; centre += _points[a]; count++; }
-                if (!seen[b]) { seen[b] = true; centre += _points[b]; count++; }
+                int s = _grouped[k];
+                int a = _segA[s], b = _segB[s];
+                if (!_seen[a]) { _seen[a] = true; centre += _points[a]; count++; }
+                if (!_seen[b]) { _seen[b] = true; centre += _points[b]; count++; }
             }
             loop.Centre = centre / count;
         }
-        return loops;
     }
 
     private int Weld(Vector3 p)
     {
-        var key = ((long)MathF.Round(p.X / WeldStep), (long)MathF.Round(p.Y / WeldStep), (long)MathF.Round(p.Z / WeldStep));
-        if (_ids.TryGetValue(key, out int id)) return id;
-        id = _points.Count;
-        _points.Add(p);
-        _ids.Add(key, id);
-        return id;
+        long kx = (long)MathF.Round(p.X / WeldStep), ky = (long)MathF.Round(p.Y / WeldStep), kz = (long)MathF.Round(p.Z / WeldStep);
+        if ((_pointCount + 1) * 2 > _table.Length) Grow();
+        int mask = _table.Length - 1;
+        int slot = Hash(kx, ky, kz) & mask;
+        while (true)
+        {
+            int entry = _table[slot];
+            if (entry == 0) break;
+            int id = entry - 1;
+            if (_keys[id * 3] == kx && _keys[id * 3 + 1] == ky && _keys[id * 3 + 2] == kz) return id;
+            slot = (slot + 1) & mask;
+        }
+        int created = _pointCount++;
+        SliceBuffers.Push(ref _points, created, p);
+        SliceBuffers.Ensure(ref _keys, created * 3 + 3, created * 3);
+        _keys[created * 3] = kx;
+        _keys[created * 3 + 1] = ky;
+        _keys[created * 3 + 2] = kz;
+        _table[slot] = created + 1;
+        return created;
     }
 
-    private static int Find(int[] parent, int i)
+    private void Grow()
     {
-        while (parent[i] != i)
+        _table = new int[_table.Length * 2];
+        int mask = _table.Length - 1;
+        for (int id = 0; id < _pointCount; id++)
         {
-            parent[i] = parent[parent[i]];
-            i = parent[i];
+            int slot = Hash(_keys[id * 3], _keys[id * 3 + 1], _keys[id * 3 + 2]) & mask;
+            while (_table[slot] != 0) slot = (slot + 1) & mask;
+            _table[slot] = id + 1;
+        }
+    }
+
+    private static int Hash(long x, long y, long z)
+    {
+        ulong h = (ulong)x * 0x9E3779B97F4A7C15UL ^ (ulong)y * 0xC2B2AE3D27D4EB4FUL ^ (ulong)z * 0x165667B19E3779F9UL;
+        return (int)(h ^ (h >> 29) ^ (h >> 47));
+    }
+
+    private int Find(int i)
+    {
+        while (_parent[i] != i)
+        {
+            _parent[i] = _parent[_parent[i]];
+            i = _parent[i];
         }
         return i;
     }
 
-    internal sealed class Loop
+    /// <summary>One connected group of segments: <see cref="Count"/> grouped segments from <see cref="Start"/>, and its centre.</summary>
+    internal struct Loop
     {
-        public readonly List<(int A, int B)> Segments = new();
+        public int Start;
+        public int Count;
         public Vector3 Centre;
     }
 }

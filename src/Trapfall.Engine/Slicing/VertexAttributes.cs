@@ -2,10 +2,18 @@ using System.Numerics;
 
 namespace Trapfall.Engine;
 
-/// <summary>The source mesh's per-vertex data, read once.</summary>
+/// <summary>The source mesh's per-vertex data, read once per cut (the arrays themselves, not copies).</summary>
 internal sealed class VertexAttributes
 {
-    public VertexAttributes(Mesh mesh)
+    public Vector3[] Positions { get; private set; } = Array.Empty<Vector3>();
+
+    public Vector3[]? Normals { get; private set; }
+
+    public Vector2[]? Uv { get; private set; }
+
+    public Color[]? Colors { get; private set; }
+
+    public void Read(Mesh mesh)
     {
         Positions = mesh.Vertices;
         Normals = mesh.Normals.Length == Positions.Length ? mesh.Normals : null;
@@ -13,11 +21,12 @@ internal sealed class VertexAttributes
         Colors = mesh.Colors.Length == Positions.Length ? mesh.Colors : null;
     }
 
-    public Vector3[] Positions { get; }
-
-    public Vector3[]? Normals { get; }
-
-    public Vector2[]? Uv { get; }
-
-    public Color[]? Colors { get; }
+    /// <summary>Lets go of the source mesh's arrays.</summary>
+    public void Release()
+    {
+        Positions = Array.Empty<Vector3>();
+        Normals = null;
+        Uv = null;
+        Colors = null;
+    }
 }

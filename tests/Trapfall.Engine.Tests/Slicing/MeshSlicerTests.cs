@@ -57,6 +57,98 @@ public sealed class MeshSlicerTests
         Assert.True(Volume(cut.Lower) > 0f && Volume(cut.Upper) > 0f);
     }
 
+    // Fixed cuts and a second cut of the upper hull: vertex, surface and cut-face triangle counts and volumes of
+    // the lower and upper hulls, as the slicer has always made them.
+    public static TheoryData<string, int[], float[]> Fixtures => new()
+    {
+        { "box", new[] { 33, 14, 8, 33, 14, 8, 44, 23, 13, 51, 25, 13 }, new[] { 0.5595f, 0.4405f, 0.14317763f, 0.29732236f } },
+        { "fine sphere", new[] { 528, 748, 74, 463, 616, 74, 358, 343, 89, 467, 525, 89 }, new[] { 0.87849844f, 0.5402547f, 0.2571322f, 0.2831225f } },
+        { "saw", new[] { 123, 72, 22, 97, 52, 22, 120, 77, 31, 111, 59, 31 }, new[] { 0.17356993f, 0.1178318f, 0.047495794f, 0.07033601f } },
+        { "two parts", new[] { 93, 62, 24, 93, 62, 24, 81, 43, 23, 120, 89, 23 }, new[] { 0.22752567f, 0.14134188f, 0.060104687f, 0.0812372f } },
+    };
+
+    private static (Mesh Mesh, Vector3 Point, Vector3 Normal) Fixture(string name) => name switch
+    {
+        "box" => (MeshPrimitives.Box(new Vector3(1f, 2f, 0.5f)), new Vector3(0.05f, 0.1f, 0.02f), new Vector3(0.3f, 1f, 0.2f)),
+        "fine sphere" => (MeshPrimitives.Sphere(0.7f, 32, 20), new Vector3(0.05f, 0.1f, 0.02f), new Vector3(0.3f, 1f, 0.2f)),
+        "saw" => (MeshPrimitives.SawBlade(0.8f, 0.6f, 10, 0.2f), new Vector3(0.1f, 0f, 0f), new Vector3(1f, 0.2f, 0f)),
+        _ => (TwoParts(), new Vector3(0f, 0.1f, 0f), Vector3.UnitY),
+    };
+
+    private static readonly Vector3 SecondShift = new(0.1f, 0.15f, 0f);
+    private static readonly Vector3 SecondNormal = new(1f, 1f, 0.1f);
+
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void Fixed_cuts_keep_their_hulls(string name, int[] counts, float[] volumes)
+    {
+        var (mesh, point, normal) = Fixture(name);
+        var first = MeshSlicer.Slice(mesh, point, normal)!;
+        var second = MeshSlicer.Slice(first.Upper, point + SecondShift, SecondNormal)!;
+
+        var hulls = new[] { first.Lower, first.Upper, second.Lower, second.Upper };
+        for (int i = 0; i < hulls.Length; i++)
+        {
+            var hull = hulls[i];
+            Assert.Equal(counts[i * 3], hull.VertexCount);
+            Assert.Equal(counts[i * 3 + 1], hull.GetIndexCount(MeshSlicer.SurfaceSubmesh) / 3);
+            Assert.Equal(counts[i * 3 + 2], hull.GetIndexCount(MeshSlicer.CutSubmesh) / 3);
+            Assert.Equal(volumes[i], Volume(hull), 5);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void A_cut_into_reused_meshes_gives_the_same_hulls_and_keeps_their_arrays(string name, int[] counts, float[] volumes)
+    {
+        var (mesh, point, normal) = Fixture(name);
+        // Meshes that held a larger cut before, as pooled pieces do.
+        var lower = new Mesh("Lower");
+        var upper = new Mesh("Upper");
+        Assert.True(MeshSlicer.Slice(MeshPrimitives.Sphere(1f, 40, 24), Vector3.Zero, Vector3.UnitY, lower, upper));
+        var roomLower = (lower.Vertices, lower.GetTriangles(MeshSlicer.SurfaceSubmesh));
+
+        Assert.True(MeshSlicer.Slice(mesh, point, normal, lower, upper));
+        var exact = MeshSlicer.Slice(mesh, point, normal)!;
+
+        Assert.Same(roomLower.Item1, lower.Vertices);
+        Assert.Same(roomLower.Item2, lower.GetTriangles(MeshSlicer.SurfaceSubmesh));
+        foreach (var (reused, hull) in new[] { (lower, exact.Lower), (upper, exact.Upper) })
+        {
+            Assert.Equal(hull.Bounds, reused.Bounds);
+            Assert.Equal(0, OpenEdges(reused));
+            Assert.Equal(Volume(hull), Volume(reused), 6);
+            Assert.Equal(reused.VertexCount, reused.Normals.Length);
+            Assert.Equal(reused.VertexCount, reused.Uv.Length);
+            Assert.Equal(Triangles(hull, MeshSlicer.CutSubmesh), Triangles(reused, MeshSlicer.CutSubmesh));
+        }
+
+        // The reused hull is cut again as the fresh one is: its spare room takes no part.
+        var l2 = new Mesh();
+        var u2 = new Mesh();
+        Assert.True(MeshSlicer.Slice(upper, point + SecondShift, SecondNormal, l2, u2));
+        Assert.Equal(volumes[2], Volume(l2), 5);
+        Assert.Equal(volumes[3], Volume(u2), 5);
+        Assert.Equal(counts[8], Triangles(l2, MeshSlicer.CutSubmesh).Count);
+
+        // A plane that misses leaves the meshes as they were.
+        var before = lower.Vertices;
+        Assert.False(MeshSlicer.Slice(mesh, point + new Vector3(0f, 9f, 0f), Vector3.UnitY, lower, upper));
+        Assert.Same(before, lower.Vertices);
+        Assert.Throws<ArgumentException>(() => MeshSlicer.Slice(mesh, point, normal, lower, lower));
+    }
+
+    // The triangles of a submesh that have area (a reused mesh's spare room holds empty ones).
+    private static List<(Vector3, Vector3, Vector3)> Triangles(Mesh mesh, int submesh)
+    {
+        var list = new List<(Vector3, Vector3, Vector3)>();
+        var v = mesh.Vertices;
+        var t = mesh.GetTriangles(submesh);
+        for (int i = 0; i < t.Length; i += 3)
+            if (t[i] != t[i + 1] || t[i + 1] != t[i + 2]) list.Add((v[t[i]], v[t[i + 1]], v[t[i + 2]]));
+        return list;
+    }
+
     [Fact]
     public void Two_parts_give_one_cut_face_each()
     {

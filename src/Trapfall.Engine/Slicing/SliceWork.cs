@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Trapfall.Engine;
+
+/// <summary>
+/// One thread's cutting state, kept from cut to cut so that a warm cut allocates nothing: the signed
+/// distances, the points where edges cross the plane, the two hulls and the cut's loops.
+/// </summary>
+internal sealed class SliceWork
+{
+    private readonly VertexAttributes _source = new();
+    private float[] _distances = Array.Empty<float>();
+
+    // The cut points; edges are found by their lower vertex: a list through _nextOnVertex, with the other
+    // vertex of the edge in _edgeOther (one cut point per crossing edge).
+    private MeshSlicer.CutPoint[] _cutPoints = Array.Empty<MeshSlicer.CutPoint>();
+    private int _cutCount;
+    private int[] _firstOnVertex = Array.Empty<int>();
+    private int[] _nextOnVertex = Array.Empty<int>();
+    private int[] _edgeOther = Array.Empty<int>();
+
+    public SliceWork()
+    {
+        Lower = new HullBuilder(_source, this);
+        Upper = new HullBuilder(_source, this);
+    }
+
+    public HullBuilder Lower { get; }
+
+    public HullBuilder Upper { get; }
+
+    public CutLoops Cut { get; } = new();
+
+    public int CutPointCount => _cutCount;
+
+    public MeshSlicer.CutPoint CutPointAt(int id) => _cutPoints[id];
+
+    /// <summary>
+    /// Cuts the mesh into the two hull builders; false when the plane does not pass through it, the mesh is
+    /// empty, or a hull would outgrow <see cref="Mesh.MaxVertices"/>.
+    /// </summary>
+    public bool Run(Mesh mesh, Vector3 planePoint, Vector3 planeNormal)
+    {
+        float len = planeNormal.Length();
+        if (mesh.VertexCount == 0 || !(len > 1e-8f) || !float.IsFinite(len)) return false;
+        var normal = planeNormal / len;
+        float offset = Vector3.Dot(normal, planePoint);
+
+        var source = mesh.Vertices;
+        int n = source.Length;
+        SliceBuffers.Ensure(ref _distances, n);
+        bool anyBelow = false, anyAbove = false;
+        for (int i = 0; i < n; i++)
+        {
+            float d = Vector3.Dot(normal, source[i]) - offset;
+            _distances[i] = d;
+            if (d < 0f) anyBelow = true;
+            else anyAbove = true;
+        }
+        if (!anyBelow || !anyAbove) return false;
+
+        _source.Read(mesh);
+        _cutCount = 0;
+        SliceBuffers.Ensure(ref _firstOnVertex, n);
+        Array.Fill(_firstOnVertex, -1, 0, n);
+        Lower.Begin(normal);
+        Upper.Begin(-normal);
+        Cut.Clear();
+
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+                // Spare room of a reused mesh (see HullBuilder.WriteTo) holds triangles of one corner.
+                if (a == b && b == c) continue;
+                bool la = _distances[a] < 0f, lb = _distances[b] < 0f, lc = _distances[c] < 0f;
+                if (la == lb && lb == lc)
+                {
+                    (la ? Lower : Upper).AddSourceTriangle(a, b, c);
+                    continue;
+                }
+                // Rotate so that a is the vertex alone on its side.
+                if (la == lb) (a, b, c, la, lb, lc) = (c, a, b, lc, la, lb);
+                else if (la == lc) (a, b, c, la, lb, lc) = (b, c, a, lb, lc, la);
+                int ab = EdgePoint(source, a, b), ac = EdgePoint(source, a, c);
+                var lone = la ? Lower : Upper;
+                var pair = la ? Upper : Lower;
+                // The lone side keeps one triangle, the other side a quad (two triangles); winding is kept.
+                lone.AddMixedTriangle(MeshSlicer.Src(a), MeshSlicer.Cut(ab), MeshSlicer.Cut(ac));
+                pair.AddMixedTriangle(MeshSlicer.Cut(ab), MeshSlicer.Src(b), MeshSlicer.Src(c));
+                pair.AddMixedTriangle(MeshSlicer.Cut(ab), MeshSlicer.Src(c), MeshSlicer.Cut(ac));
+                Cut.AddSegment(_cutPoints[ab].Position, _cutPoints[ac].Position);
+            }
+        }
+
+        if (Lower.TriangleCount == 0 || Upper.TriangleCount == 0 || Cut.SegmentCount == 0) return false;
+
+        Cut.BuildLoops();
+        for (int l = 0; l < Cut.LoopCount; l++)
+        {
+            var loop = Cut.LoopAt(l);
+            Lower.AddCap(Cut, loop);
+            Upper.AddCap(Cut, loop);
+        }
+
+        // Hulls beyond 16-bit indices cannot be drawn: the mesh stays whole rather than failing.
+        return Lower.VertexCount <= Mesh.MaxVertices && Upper.VertexCount <= Mesh.MaxVertices;
+    }
+
+    /// <summary>Lets go of the source mesh's arrays once its hulls are written.</summary>
+    public void Done() => _source.Release();
+
+    private int EdgePoint(Vector3[] source, int i, int j)
+    {
+        // The same edge of two triangles (or two split copies of one position) must give the very same point.
+        int lo = i < j ? i : j, hi = i < j ? j : i;
+        for (int id = _firstOnVertex[lo]; id >= 0; id = _nextOnVertex[id])
+            if (_edgeOther[id] == hi) return id;
+        var pi = source[i];
+        var pj = source[j];
+        bool swap = Compare(pi, pj) > 0;
+        int from = swap ? j : i, to = swap ? i : j;
+        float df = _distances[from], dt = _distances[to];
+        float f = df / (df - dt);
+        int created = _cutCount++;
+        SliceBuffers.Push(ref _cutPoints, created, new MeshSlicer.CutPoint(from, to, f, Vector3.Lerp(source[from], source[to], f)));
+        SliceBuffers.Push(ref _nextOnVertex, created, _firstOnVertex[lo]);
+        SliceBuffers.Push(ref _edgeOther, created, hi);
+        _firstOnVertex[lo] = created;
+        return created;
+    }
+
+    private static int Compare(Vector3 a, Vector3 b)
+    {
+        int c = a.X.CompareTo(b.X);
+        if (c != 0) return c;
+        c = a.Y.CompareTo(b.Y);
+        return c != 0 ? c : a.Z.CompareTo(b.Z);
+    }
+}
