@@ -88,5 +88,21 @@ public class MeshTests
         // Local to the renderer: the head sits 2 above the origin, not at x = 5.
         Assert.Equal(new Vector3(0f, 1f, 0f), baked.Bounds.Center);
         Assert.Equal(new Vector3(1f, 3f, 1f), baked.Bounds.Size);
+
+        // Baking again into the same mesh writes its arrays in place; a mesh holding something else is replaced whole.
+        var vertices = baked.Vertices;
+        var firstSlot = baked.GetTriangles(0);
+        head.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        renderer.BakeMesh(baked);
+        Assert.Same(vertices, baked.Vertices);
+        Assert.Same(firstSlot, baked.GetTriangles(0));
+        Assert.Equal(new Vector3(1f, 4f, 1f), baked.Bounds.Size);
+        var other = MeshPrimitives.Sphere();
+        other.SubMeshCount = 3;
+        other.Colors = new Color[other.VertexCount];
+        renderer.BakeMesh(other);
+        Assert.Equal((2, 48, 0), (other.SubMeshCount, other.VertexCount, other.Colors.Length));
+        Assert.Equal(baked.Vertices, other.Vertices);
+        Assert.Equal(baked.GetTriangles(1), other.GetTriangles(1));
     }
 }
