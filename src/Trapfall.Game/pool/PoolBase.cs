@@ -31,5 +31,13 @@ public abstract class PoolBase
         this.maxCount = maxCount;
     }
 
-    protected void ReportLimit() => Extend.Log((this + "超过最大个数").Colorful(LogColors.Red));
+    private bool _limitReported;
+
+    // A full pool stays full for many calls: the first refusal is logged, not every one after it.
+    protected void ReportLimit()
+    {
+        if (_limitReported) return;
+        _limitReported = true;
+        Extend.Log((this + "超过最大个数").Colorful(LogColors.Red));
+    }
 }

@@ -149,6 +149,9 @@ public class ObjectPoolTests
 
         Assert.Null(human.Instantiate("Prefabs/Human"));
         Assert.Contains("<color=#FF0000>Human超过最大个数</color>", t.Texts);
+        // Asking again while full says nothing new.
+        Assert.Null(human.Instantiate("Prefabs/Human"));
+        Assert.Single(t.Texts, l => l.Contains("超过最大个数"));
 
         human.Destory(taken[1]);
         Assert.Same(taken[1], human.Instantiate("Prefabs/Human"));
