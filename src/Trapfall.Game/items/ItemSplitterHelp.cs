@@ -7,10 +7,13 @@ using Trapfall.Engine;
 /// The trigger of a slicer: a person part that enters is hit, the person is baked into a static body and cut in
 /// two across the helper's up axis; a loose body piece is cut again.
 /// </summary>
-public class ItemSplitterHelp : ItemHelpBase
+public class ItemSplitterHelp : ItemHelpBase, ICutter
 {
-    /// <summary>Push of the two halves apart, from the cut body's position.</summary>
-    public const float PieceBlast = 50f;
+    /// <summary>A piece that came from this many cuts is not cut again (one person gives at most 2³ pieces).</summary>
+    public const int MaxCuts = 3;
+
+    /// <summary>A piece less than this across (in the world) is not cut again.</summary>
+    public const float MinCutSize = 0.15f;
 
     protected override void OnCreated()
     {
@@ -21,69 +24,65 @@ public class ItemSplitterHelp : ItemHelpBase
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Layer == Layer.Human) StartRoutine(TriggerExecute(other));
+        if (other.SceneObject.Layer == Layer.Human) Cut(other, this);
     }
 
-    /// <summary>Hits, waits a frame for the person to leave play, then bakes and cuts it.</summary>
+    Vector3 ICutter.CutNormal => Transform.Up;
+
+    void ICutter.CutHit(SceneObject touched) => itemEntity?.CollisionExcute(touched);
+
+    /// <summary>Hits at once; the person (or piece) is cut through the cut queue, a person from the next frame on.</summary>
     public IEnumerator TriggerExecute(Collider other)
     {
-        var item = itemEntity;
-        return Cut(other, Transform, this, target => item?.CollisionExcute(target));
+        Cut(other, this);
+        yield break;
     }
 
     /// <summary>
-    /// The cutting routine shared with shots: <paramref name="hit"/> gets the touched object, then the person (or
-    /// the loose piece) is cut by the plane through the touched collider with <paramref name="plane"/>'s up axis.
-    /// Pieces are born inside their cutter; they are not cut again by it (that would split them without end).
+    /// The cutting shared with shots: the cutter hits the touched object, then the person (or the loose piece) is
+    /// cut by the plane through the touched collider with the cutter's up axis. A person leaves play now and is
+    /// cut on a later frame; a piece is cut now, unless it is too small, came from <see cref="MaxCuts"/> cuts
+    /// already, or the frame's cuts are used up. Pieces are born inside their cutter; neither it nor any cutter
+    /// they were born in cuts them (that would split them without end).
     /// </summary>
-    internal static IEnumerator Cut(Collider other, Transform plane, Component cutter, Action<SceneObject> hit)
+    internal static void Cut<T>(Collider other, T cutter) where T : Component, ICutter
     {
-        var m = SkinManager.Instance.dieManMat;
         var touched = other.SceneObject;
-        if (touched.TryGetComponent<CutPiece>(out var born) && ReferenceEquals(born.cutter, cutter)) yield break;
+        var piece = touched.GetComponent<CutPiece>();
+        if (piece is not null && !piece.FeelsTouchOf(cutter)) return;
         var person = touched.GetComponentInParent<Human>();
-        hit(touched);
+        cutter.CutHit(touched);
 
-        SceneObject subject;
-        Vector3 point;
         if (person is not null)
         {
             // Off the people layer now, so nothing hits it twice while it is cut. Standing up lifts the body to
             // the person's hip height; the baked body is put back by that lift so it lies where the person fell.
             var before = person.RenderPosition;
             person.Resume(false);
-            var lift = person.RenderPosition - before;
-            yield return new WaitSeconds(0.001f);
-            if (!person.IsAlive() || !person.SceneObject.ActiveInHierarchy) yield break;
-            point = CutPoint(other) - lift;
-            var skinned = person.GetComponentInChildren<SkinnedMeshRenderer>(true);
-            if (skinned is null)
-            {
-                ObjectPool.Instance.Destory(person);
-                Extend.Warn($"{person.Name}: no skinned mesh to cut.");
-                yield break;
-            }
-            ObjectPool.Instance.Destory(person);
-            subject = CreateStaticMesh(skinned, m);
-            subject.Transform.Position -= lift;
+            CutQueue.Instance.Add(person, other, cutter.CutNormal, cutter, person.RenderPosition - before);
+            return;
         }
-        else
-        {
-            subject = touched;
-            point = CutPoint(other);
-        }
+        if (piece is not null && (piece.cuts >= MaxCuts || piece.Landed || !piece.InPlay || TooSmall(piece))) return;
+        var mesh = touched.GetComponent<MeshFilter>()?.SharedMesh;
+        if (mesh is null || !CutQueue.Instance.TryTakeCut()) return;
 
-        var hull = SlicedHull.Slice(subject, point, plane.Up);
-        // The plane missed: the subject stays whole (a baked body keeps falling).
-        if (hull is null) yield break;
-        var centre = subject.Transform.Position;
-        MakePiece(hull.CreateLowerHull(subject, m), centre, m, cutter);
-        MakePiece(hull.CreateUpperHull(subject, m), centre, m, cutter);
-        subject.Destory();
+        var t = touched.Transform;
+        var m = SkinManager.Instance.dieManMat;
+        // The plane missed: the subject stays whole.
+        if (!CutPieces.Instance.Split(mesh, t.Position, t.Rotation, t.LossyScale, CutPoint(other), cutter.CutNormal, m, cutter,
+                (piece?.cuts ?? 0) + 1, piece)) return;
+        if (piece is not null) CutPieces.Instance.Return(piece);
+        else touched.Destory();
     }
 
     // The middle of the touched collider: a piece's origin is the whole body's, often outside the piece itself.
     private static Vector3 CutPoint(Collider other) => other.Bounds.Center;
+
+    private static bool TooSmall(CutPiece piece)
+    {
+        var size = piece.Box.Bounds.Size;
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < MinCutSize;
+    }
 
     /// <summary>A falling static body in the skinned renderer's current pose, on the people layer, drawn with one material.</summary>
     public static SceneObject CreateStaticMesh(SkinnedMeshRenderer skinned, Material? m)
@@ -100,29 +99,10 @@ public class ItemSplitterHelp : ItemHelpBase
         var rigid = body.AddComponent<RigidBody>();
         rigid.UseGravity = true;
         rigid.Constraints = RigidBodyConstraints.FreezePositionZ;
-        FitBox(body, mesh);
-        return body;
-    }
-
-    private static void MakePiece(SceneObject piece, Vector3 centre, Material? m, Component cutter)
-    {
-        piece.AddComponent<CutPiece>().cutter = cutter;
-        piece.Layer = Layer.Human;
-        piece.Tag = global::Tag.Human;
-        FitBox(piece, piece.GetComponent<MeshFilter>()!.SharedMesh!);
-        var rigid = piece.AddComponent<RigidBody>();
-        // Pieces stay in the play plane, as the whole body did.
-        rigid.Constraints = RigidBodyConstraints.FreezePositionZ;
-        rigid.AddExplosionForce(PieceBlast, centre, 1f);
-        var renderer = piece.GetComponentInChildren<MeshRenderer>();
-        if (renderer is not null) renderer.SharedMaterials = new[] { m, m };
-    }
-
-    private static void FitBox(SceneObject obj, Mesh mesh)
-    {
-        var box = obj.AddComponent<BoxCollider>();
+        var box = body.AddComponent<BoxCollider>();
         var bounds = mesh.Bounds;
         box.Center = bounds.Center;
         box.Size = Vector3.Max(bounds.Size, new Vector3(0.02f));
+        return body;
     }
 }

@@ -69,7 +69,7 @@ public class SlicingTests
         var blade = second.GetComponentInChildren<ItemHelpBase>()!.Transform.Position;
         var shift = blade - piece0.GetComponent<BoxCollider>()!.Bounds.Center;
         piece0.GetComponent<RigidBody>()!.Position += shift;
-        t.StepUntil(() => piece0.IsDestroyed, 2f);
+        t.StepUntil(() => !piece0.ActiveSelf, 2f);
         t.Step();
         Assert.Equal(3, Pieces().Count);
         _ = second;
