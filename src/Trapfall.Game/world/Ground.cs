@@ -106,7 +106,8 @@ public class Ground : Component
         var human = part.GetComponentInParent<Human>(includeInactive: true);
         if (human is null)
         {
-            StartRoutine(ShrinkBodyPiece(part));
+            // A pooled cut piece shrinks and goes back by itself; anything else shrinks through a routine.
+            if (!CutPieces.Land(part, delayInterval * 0.5f, BodyPieceShrinkSeconds)) StartRoutine(ShrinkBodyPiece(part));
             return false;
         }
         if (human.mark) return false;

@@ -78,7 +78,7 @@ public partial class HumanCheckManager : MonoSingleton<HumanCheckManager>, IUpda
     {
         var human = obj.GetComponent<Human>();
         if (human is not null) ObjectPool.Instance.Destory(human);
-        else obj.Destroy();
+        else CutPieces.Clear(obj);
     }
 
     /// <summary>Hands the clear-up to the level transition window; that window supplies the body.</summary>

@@ -14,7 +14,7 @@ public class HumanRecycle : Component
             if (human is null)
             {
                 // A sliced body piece has no person to return.
-                other.Destroy();
+                CutPieces.Clear(other);
                 return;
             }
             if (human.mark) return;
