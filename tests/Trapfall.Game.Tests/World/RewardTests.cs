@@ -91,6 +91,37 @@ public class RewardTests
     }
 
     [Fact]
+    public void BillsBeyondTheMostInPlayTakeThePlaceOfTheOldest()
+    {
+        using var t = WorldTestKit.Host();
+        static int InPlay()
+        {
+            int n = 0;
+            foreach (var bill in ((Pool<Dollar>)ObjectPool.Instance.ObjectPoolMap["Dollar"]).pool.Distinct())
+                if (bill.SceneObject.ActiveSelf) n++;
+            return n;
+        }
+        var first = Dollar.CreateDollar(Vector3.Zero)!;
+        var second = Dollar.CreateDollar(Vector3.Zero)!;
+        // A bill that went back by itself and was thrown again counts once.
+        second.RecycleDollar(true);
+        Assert.Same(second, Dollar.CreateDollar(Vector3.Zero));
+        for (int i = 3; i < Dollar.MaxInPlay; i++) Assert.NotNull(Dollar.CreateDollar(Vector3.Zero));
+        Assert.Equal(Dollar.MaxInPlay - 1, InPlay());
+
+        // The oldest bill still in play makes room (and, free now, is the one thrown).
+        var next = Dollar.CreateDollar(Vector3.Zero)!;
+        Assert.Same(first, next);
+        Assert.Equal(Dollar.MaxInPlay - 1, InPlay());
+        // The next oldest throw was the second bill's last life: nothing makes room.
+        Assert.NotNull(Dollar.CreateDollar(Vector3.Zero));
+        Assert.Equal(Dollar.MaxInPlay, InPlay());
+        Assert.True(second.SceneObject.ActiveSelf);
+        Assert.Same(second, Dollar.CreateDollar(Vector3.Zero));
+        Assert.Equal(Dollar.MaxInPlay, InPlay());
+    }
+
+    [Fact]
     public void TwoLandingsStartTwoShrinksAndTheFirstReturnsTheBillOnce()
     {
         using var t = WorldTestKit.Host();
