@@ -50,8 +50,9 @@ public sealed class CutPieces : Singleton<CutPieces>
         var localNormal = Vector3.TransformNormal(planeNormal, Matrix4x4.Transpose(toWorld));
         var localPoint = Vector3.Transform(planePoint, toLocal);
 
-        var lower = Take(keep);
-        var upper = Take(keep);
+        MakeRoom(keep);
+        var lower = Take();
+        var upper = Take();
         if (!MeshSlicer.Slice(mesh, localPoint, localNormal, lower.Mesh, upper.Mesh))
         {
             _free.Push(upper);
@@ -115,7 +116,8 @@ public sealed class CutPieces : Singleton<CutPieces>
         piece.Rigid.AddForce(dir * (PieceBlast * (1f - distance / BlastRadius)));
     }
 
-    private CutPiece Take(CutPiece? keep)
+    // Room for two more pieces: the oldest go first (never the one being cut, which leaves by itself).
+    private void MakeRoom(CutPiece? keep)
     {
         // A scene change destroys the pieces lying in it.
         for (int i = _live.Count - 1; i >= 0; i--)
@@ -124,7 +126,13 @@ public sealed class CutPieces : Singleton<CutPieces>
             _live[i].InPlay = false;
             _live.RemoveAt(i);
         }
-        if (_live.Count >= MaxPieces) ClearOldest(keep);
+        while (_live.Count > MaxPieces - 2 && ClearOldest(keep))
+        {
+        }
+    }
+
+    private CutPiece Take()
+    {
         while (_free.Count > 0)
         {
             var piece = _free.Pop();
@@ -133,13 +141,14 @@ public sealed class CutPieces : Singleton<CutPieces>
         return CutPiece.Create();
     }
 
-    private void ClearOldest(CutPiece? keep)
+    private bool ClearOldest(CutPiece? keep)
     {
         for (int i = 0; i < _live.Count; i++)
         {
             if (ReferenceEquals(_live[i], keep)) continue;
             Return(_live[i]);
-            return;
+            return true;
         }
+        return false;
     }
 }

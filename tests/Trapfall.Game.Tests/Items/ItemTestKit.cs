@@ -48,6 +48,26 @@ internal static class ItemTestKit
         return item;
     }
 
+    /// <summary>A placed item of the named template from its pool, with its tier written.</summary>
+    public static ItemBase Placed(string name, Vector3 at)
+    {
+        var template = Resources.Load<SceneObject>(ItemContent.Folder + name)!.GetComponent<ItemBase>()!;
+        var item = ObjectPool.Instance.Instantiate(template)!;
+        item.Transform.Position = at;
+        item.ID = Array.FindIndex(ItemContent.TierList.ToArray(), tier => tier.RenderPaths.Contains(ItemContent.Folder + name));
+        item.GetComponentInChildren<ItemHelpBase>()!.Transparent = false;
+        return item;
+    }
+
+    /// <summary>The cut pieces in play: active scene roots with a <see cref="CutPiece"/>.</summary>
+    public static List<SceneObject> Pieces()
+    {
+        var found = new List<SceneObject>();
+        foreach (var root in EngineHost.RequireCurrent().ActiveScene.RootObjects.ToArray())
+            if (root.IsAlive() && root.ActiveSelf && root.GetComponent<CutPiece>() is not null) found.Add(root);
+        return found;
+    }
+
     /// <summary>A loose body piece: on the people layer, tagged, with no person above it.</summary>
     public static SceneObject Piece(Vector3 at)
     {

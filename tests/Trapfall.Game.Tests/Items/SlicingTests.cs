@@ -10,24 +10,6 @@ namespace Trapfall.Game.Tests.Items;
 [Collection(GameCollection.Name)]
 public class SlicingTests
 {
-    private static ItemBase Placed(string name, Vector3 at)
-    {
-        var template = Resources.Load<SceneObject>(ItemContent.Folder + name)!.GetComponent<ItemBase>()!;
-        var item = ObjectPool.Instance.Instantiate(template)!;
-        item.Transform.Position = at;
-        item.ID = Array.FindIndex(ItemContent.TierList.ToArray(), tier => tier.RenderPaths.Contains(ItemContent.Folder + name));
-        item.GetComponentInChildren<ItemHelpBase>()!.Transparent = false;
-        return item;
-    }
-
-    private static List<SceneObject> Pieces()
-    {
-        var found = new List<SceneObject>();
-        foreach (var root in EngineHost.RequireCurrent().ActiveScene.RootObjects.ToArray())
-            if (root.IsAlive() && root.ActiveSelf && root.GetComponent<CutPiece>() is not null) found.Add(root);
-        return found;
-    }
-
     [Fact]
     public void A_person_entering_a_slicer_is_hit_once_and_falls_apart_into_two_closed_pieces()
     {
