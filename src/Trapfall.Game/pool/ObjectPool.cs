@@ -38,7 +38,21 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
         return slash < 0 ? path : path[(slash + 1)..];
     }
 
-    public SceneObject? Instantiate(string path) => PoolOf(KeyOf(path)).Instantiate(path);
+    // Keys of the paths asked for: taking from a pool by path is frequent and the key is a substring.
+    private readonly Dictionary<string, string> _keysByPath = new(StringComparer.Ordinal);
+    private const int MaxCachedKeys = 256;
+
+    /// <summary>As <see cref="KeyOf"/>, remembered per path.</summary>
+    internal string KeyFor(string path)
+    {
+        if (_keysByPath.TryGetValue(path, out var key)) return key;
+        if (_keysByPath.Count >= MaxCachedKeys) _keysByPath.Clear();
+        key = KeyOf(path);
+        _keysByPath.Add(path, key);
+        return key;
+    }
+
+    public SceneObject? Instantiate(string path) => PoolOf(KeyFor(path)).Instantiate(path);
 
     public SceneObject? Instantiate(string path, Transform parent) => Place(Instantiate(path), parent);
 

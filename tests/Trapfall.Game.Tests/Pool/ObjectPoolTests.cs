@@ -140,6 +140,19 @@ public class ObjectPoolTests
         Assert.Empty(pool.GameObjectMap);
     }
 
+    [Theory]
+    [InlineData("Prefabs/Items/Saw", "Saw")]
+    [InlineData("Dollar", "Dollar")]
+    [InlineData("Prefabs/", "")]
+    public void APathsKeyIsTheTextAfterItsLastSlashAndIsWorkedOutOnce(string path, string key)
+    {
+        using var t = HostWithTemplates();
+        Assert.Equal(key, ObjectPool.KeyOf(path));
+        var first = ObjectPool.Instance.KeyFor(path);
+        Assert.Equal(key, first);
+        Assert.Same(first, ObjectPool.Instance.KeyFor(new string(path.AsSpan())));
+    }
+
     [Fact]
     public void AFullPoolReturnsNoneUntilAnObjectComesBack()
     {
