@@ -13,6 +13,9 @@ public partial class Fire : ItemHelpBase, IUpdate
     /// <summary>The person colliders inside the trigger.</summary>
     [NonSerialized] public List<ColliderUpdateData> datas = new();
 
+    // Entries of colliders that left, for the next ones that come in: people walk through fires all the time.
+    private readonly Stack<ColliderUpdateData> _spare = new();
+
     // Replaces the base hook: a fire never makes the item look unplaced.
     protected override void OnEnabled() => this.Regist(UpdateMode.Update);
 
@@ -22,12 +25,29 @@ public partial class Fire : ItemHelpBase, IUpdate
     {
         if (other.SceneObject.Layer != Layer.Human || Contains(other, out _)) return;
         // Due at once: the next frame's pass hits it.
-        datas.Add(new ColliderUpdateData(other, GameTime.Time - interval));
+        float due = GameTime.Time - interval;
+        if (_spare.TryPop(out var data))
+        {
+            data.collider = other;
+            data.time = due;
+        }
+        else
+        {
+            data = new ColliderUpdateData(other, due);
+        }
+        datas.Add(data);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.Layer == Layer.Human && Contains(other, out int index)) datas.RemoveAt(index);
+        if (other.SceneObject.Layer == Layer.Human && Contains(other, out int index)) Drop(index);
+    }
+
+    private void Drop(int index)
+    {
+        var data = datas[index];
+        datas.RemoveAt(index);
+        _spare.Push(data);
     }
 
     public bool Contains(Collider collider, out int index)
@@ -55,7 +75,7 @@ public partial class Fire : ItemHelpBase, IUpdate
             // Gone, parked in a pool, or taken off the people layer (stood up, being cut): no longer burnable.
             if (!collider.IsAlive() || !collider.IsActiveAndEnabled || collider.SceneObject.Layer != Layer.Human)
             {
-                datas.RemoveAt(i--);
+                Drop(i--);
                 continue;
             }
             itemEntity?.CollisionExcute(collider.SceneObject);

@@ -16,12 +16,16 @@ public class ShootTarget : Component, IPool
     /// <summary>Game time when the shot was taken from its pool.</summary>
     public float WakeTime => wakeTime;
 
+    // The grow-in of every life: one tween per shot, played again.
+    [NonSerialized] private Tween? _grow;
+
     public void Wake()
     {
         wakeTime = GameTime.Time;
         Transform.KillTweens();
         Transform.LocalScale = Vector3.Zero;
-        Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        if (_grow is null) _grow = Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        else _grow.Restart();
     }
 
     public void Recycle() => collisionHuman = null;

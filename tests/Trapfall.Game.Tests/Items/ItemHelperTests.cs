@@ -104,12 +104,17 @@ public class ItemHelperTests
 
         // Out and straight back in: the new record is due at once.
         item.hits.Clear();
+        fire.Contains(a, out int was);
+        var record = fire.datas[was];
         a.SceneObject.Transform.Position = new Vector3(8f, 0f, 0f);
         t.StepUntil(() => !fire.Contains(a, out _));
         a.SceneObject.Transform.Position = new Vector3(0.3f, 0f, 0f);
         t.StepUntil(() => fire.Contains(a, out _));
         t.Step();
         Assert.Contains(a.SceneObject, item.hits);
+        // The record of the part that left serves the next one that comes in.
+        fire.Contains(a, out int now);
+        Assert.Same(record, fire.datas[now]);
 
         // A collider that is gone is dropped, not hit.
         b.SceneObject.Destory();

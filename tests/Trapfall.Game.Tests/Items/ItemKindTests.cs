@@ -141,6 +141,14 @@ public class ItemKindTests
         var old = gun.shoots[1];
         t.Step();
         Assert.Contains(old, gun.shoots);
+
+        // A shot taken again from its pool grows in again from nothing.
+        gun.RecycleShootTarget(old);
+        var again = gun.CreateShootTarget()!;
+        Assert.Same(old, again);
+        Assert.Equal(Vector3.Zero, again.Transform.LocalScale);
+        t.Step(30);
+        Assert.Equal(Vector3.One, again.Transform.LocalScale);
     }
 
     [Fact]
