@@ -70,13 +70,20 @@ public class DollarInfo : Component, IPool
 
     private void Rise()
     {
-        var label = text!;
         float y = _curY + 1f;
         if (_riseTween is null) _riseTween = Transform.TweenMoveY(y, 0.4f);
         else _riseTween.ChangeEndValue(y).Restart();
         _riseTween.OnComplete(_returnToPool ??= ReturnToPool);
-        if (_fadeOut is null) _fadeOut = Tween.To(() => label.Color, c => label.Color = c, Hidden, 0.3f, label);
-        else _fadeOut.Restart();
+        if (_fadeOut is null)
+        {
+            // The label is captured in this block only: a rise that restarts the fade makes no closure.
+            var label = text!;
+            _fadeOut = Tween.To(() => label.Color, c => label.Color = c, Hidden, 0.3f, label);
+        }
+        else
+        {
+            _fadeOut.Restart();
+        }
     }
 
     private static string TextFor(int shown)
