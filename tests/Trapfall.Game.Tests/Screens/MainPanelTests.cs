@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using TALON.Manager;
 using Trapfall.Engine;
@@ -64,9 +65,35 @@ public class MainPanelTests
         Assert.NotEqual(Vector3.One, main.MoneyRect.LocalScale);
 
         MoneyManager.Instance.Earn(5);
-        Assert.True(first.IsComplete);
-        Assert.NotSame(first, main.punchTween);
+        // The running pulse ended at once (the counter is back at its size) and plays again from its start.
+        Assert.Equal(Vector3.One, main.MoneyRect.LocalScale);
+        Assert.True(main.punchTween!.IsActive);
+        t.Step(4);
+        Assert.NotEqual(Vector3.One, main.MoneyRect.LocalScale);
         t.Step(20);
         Assert.Equal(Vector3.One, main.MoneyRect.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(0, 999)]
+    [InlineData(12340, 12349)]
+    [InlineData(1_234_000, 1_234_999)]
+    [InlineData(999_999_000, 999_999_999)]
+    public void TheCounterTextChangesWithTheFirstFourDigitsOnly(int low, int high)
+    {
+        // Values the short form cannot tell apart share a key; the next shown value gets a key of its own.
+        foreach (int v in new[] { low, high })
+            Assert.Equal(MainPanel.ShownKey(low) == MainPanel.ShownKey(v),
+                NumExtend.ShortNumStr(low.ToString(CultureInfo.InvariantCulture)) == NumExtend.ShortNumStr(v.ToString(CultureInfo.InvariantCulture)));
+        int next = high + 1;
+        Assert.NotEqual(MainPanel.ShownKey(high), MainPanel.ShownKey(next));
+        Assert.NotEqual(NumExtend.ShortNumStr(high.ToString(CultureInfo.InvariantCulture)), NumExtend.ShortNumStr(next.ToString(CultureInfo.InvariantCulture)));
+
+        using var t = StartGame();
+        var main = Window<MainPanel>();
+        MoneyManager.Instance.Earn(high - MoneyManager.Instance.Currency);
+        Assert.Equal(NumExtend.ShortNumStr(high.ToString(CultureInfo.InvariantCulture)), main.Count.Text);
+        MoneyManager.Instance.Earn(1);
+        Assert.Equal(NumExtend.ShortNumStr(next.ToString(CultureInfo.InvariantCulture)), main.Count.Text);
     }
 }

@@ -27,12 +27,38 @@ public class MainPanel : MainPanelProp
         LevelProgressManager.Instance.RegistOnProgressChangeAction(UpdateFillAmount);
     }
 
+    // What the counter shows last: every hit pays, but most payments leave the first four digits as they are.
+    private long _shownKey = long.MinValue;
+
     public void UpdateMoneyValue(int value)
     {
-        Count.Text = NumExtend.ShortNumStr(value.ToString(CultureInfo.InvariantCulture));
-        // The running pulse ends at once, so the counter never keeps a partial scale.
+        long key = ShownKey(value);
+        if (key != _shownKey)
+        {
+            _shownKey = key;
+            Count.Text = NumExtend.ShortNumStr(value.ToString(CultureInfo.InvariantCulture));
+        }
+        // The running pulse ends at once, so the counter never keeps a partial scale; then the same pulse plays again.
         punchTween?.Kill(complete: true);
-        punchTween = MoneyRect.TweenPunchScale(PunchScale, 0.2f, 10, 1f);
+        if (punchTween is null) punchTween = MoneyRect.TweenPunchScale(PunchScale, 0.2f, 10, 1f);
+        else punchTween.Restart();
+    }
+
+    /// <summary>
+    /// Equal for two values whose short forms are equal: below 1000 the value itself, above it the number of
+    /// digits and the first four of them (all the short form shows).
+    /// </summary>
+    internal static long ShownKey(int value)
+    {
+        if (value < 1000) return value;
+        int digits = 4;
+        int lead = value;
+        while (lead >= 10000)
+        {
+            lead /= 10;
+            digits++;
+        }
+        return ((long)digits << 32) | (uint)lead;
     }
 
     public void UpdateStageValue(int value) =>
