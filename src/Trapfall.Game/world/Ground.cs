@@ -82,15 +82,41 @@ public class Ground : Component
     /// </summary>
     public static void GetDollarReward(Vector3 position, int rewardValue)
     {
-        DollarInfo.CreateInfo(position)?.PlayTextAnimation(rewardValue);
-        FXManager.Instance.PlayBloodFX(position);
+        bool shown = TakeShownReward();
+        if (shown)
+        {
+            DollarInfo.CreateInfo(position)?.PlayTextAnimation(rewardValue);
+            FXManager.Instance.PlayBloodFX(position);
+        }
         if (!GameManager.IsStateEqual(GameState.Playing)) return;
         int money = RewardRules.Scale(rewardValue, UpgradeManager.Instance.GetUpgradeValue(UpgradeType.Income));
         MoneyManager.Instance.Earn(money);
         VibratorManager.Trigger(HapticType.LightImpact);
         LevelProgressManager.Instance.AddProgress(money);
+        if (!shown) return;
         int bills = RewardRules.BillCount(rewardValue);
         for (int i = 0; i < bills; i++) Dollar.CreateDollar(position);
+    }
+
+    /// <summary>The most rewards in one frame that show a label, blood and bills; the rest of the frame's pay without them.</summary>
+    public const int MaxShownRewardsPerFrame = 8;
+
+    // A bomb pays once per body part in its reach: hundreds of labels in one spot would look like one and cost
+    // hundreds of effects.
+    private static int s_shownFrame = -1;
+    private static int s_shownCount;
+
+    static Ground() => GameStatics.RegisterReset(static () => s_shownFrame = -1);
+
+    private static bool TakeShownReward()
+    {
+        int frame = GameTime.FrameCount;
+        if (frame != s_shownFrame)
+        {
+            s_shownFrame = frame;
+            s_shownCount = 0;
+        }
+        return s_shownCount++ < MaxShownRewardsPerFrame;
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -72,6 +72,21 @@ public class GroundTests
     }
 
     [Fact]
+    public void AFramesRewardsBeyondTheMostShownPayWithoutLabelBloodOrBills()
+    {
+        using var w = new WorldFixture(withGround: false);
+        for (int i = 0; i < Ground.MaxShownRewardsPerFrame + 5; i++) Ground.GetDollarReward(new Vector3(0f, 3f, 0f), 1);
+        Assert.Equal(Ground.MaxShownRewardsPerFrame + 5, MoneyManager.Instance.Currency);
+        Assert.Equal(Ground.MaxShownRewardsPerFrame, WorldFixture.ActiveCount<DollarInfo>());
+        Assert.Equal(Ground.MaxShownRewardsPerFrame, ActiveBills());
+
+        // The next frame shows again.
+        w.T.Step();
+        Ground.GetDollarReward(new Vector3(0f, 3f, 0f), 1);
+        Assert.Equal(Ground.MaxShownRewardsPerFrame + 1, ActiveBills());
+    }
+
+    [Fact]
     public void OutsidePlayAHitShowsTheLabelButPaysNothing()
     {
         using var w = new WorldFixture(playing: false, withGround: false);
