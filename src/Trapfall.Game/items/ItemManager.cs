@@ -54,6 +54,12 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
 
     [NonSerialized] private readonly List<ItemBase> saveScratch = new();
 
+    // The layout about to be saved, and the one this manager last wrote (known from its first write on).
+    [NonSerialized] private readonly List<SavedItem> _layout = new();
+    [NonSerialized] private readonly List<SavedItem> _written = new();
+    [NonSerialized] private int _writtenWaitCount;
+    [NonSerialized] private bool _writtenKnown;
+
     /// <summary>"ItemManagerData.xml" in the data folder.</summary>
     public static XML dataXml => ItemLayoutFile.For(ref dataStore, DataFileName);
 
@@ -239,6 +245,8 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
     public void ReadData()
     {
         var store = dataXml;
+        // The file may have changed since this manager last wrote it.
+        _writtenKnown = false;
         ItemLayoutFile.SetAsideIfDamaged(store);
         if (store.Exist())
         {
@@ -281,40 +289,66 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
         CreateItem(tier, name, position, rotation);
     }
 
-    /// <summary>Writes the waiting count and every placed item (not the bought item still waiting) to the layout file.</summary>
+    /// <summary>
+    /// Writes the waiting count and every placed item (not the bought item still waiting) to the layout file;
+    /// nothing when the file already holds exactly that from this manager's last write (a used-up bomb whose
+    /// place was filled again leaves the layout as it was).
+    /// </summary>
     public void SaveData()
     {
-        var store = dataXml;
         saveScratch.Clear();
         if (itemRoot.IsAlive()) itemRoot!.SceneObject.GetComponentsInChildren(false, saveScratch);
         var waiting = helper.IsAlive() && helper!.Transparent ? helper.itemEntity : null;
-        store.Update(document =>
+        _layout.Clear();
+        foreach (var item in saveScratch)
         {
-            var data = document[DataKey] ?? (XmlElement)document.AppendChild(NewLayout(document))!;
-            var wait = data[WaitCountKey] ?? (XmlElement)data.PrependChild(document.CreateElement(WaitCountKey))!;
-            wait.SetAttribute(WaitCountKey, waitCount.ToString(CultureInfo.InvariantCulture));
-            var items = data[ItemsKey] ?? (XmlElement)data.AppendChild(document.CreateElement(ItemsKey))!;
-            int k = 0;
-            foreach (var item in saveScratch)
-            {
-                // The bought item still waiting is counted by the waiting count, not stored as placed.
-                if (ReferenceEquals(item, waiting)) continue;
-                var element = k < items.ChildNodes.Count ? items.ChildNodes[k] as XmlElement : null;
-                if (element is null)
-                {
-                    element = document.CreateElement(string.Format(CultureInfo.InvariantCulture, ItemNameFormat, k));
-                    items.AppendChild(element);
-                }
-                element.SetAttribute(PositionKey, VectorToString(item.Transform.Position));
-                element.SetAttribute(RotationKey, VectorToString(NormalizedEuler(item.Transform.EulerAngles)));
-                element.SetAttribute(IDKey, item.id.ToString(CultureInfo.InvariantCulture));
-                element.SetAttribute(NameKey, item.SceneObject.Name);
-                k++;
-            }
-            while (items.ChildNodes.Count > k) items.RemoveChild(items.ChildNodes[k]!);
-        });
+            // The bought item still waiting is counted by the waiting count, not stored as placed.
+            if (ReferenceEquals(item, waiting)) continue;
+            _layout.Add(new SavedItem(item.Transform.Position, NormalizedEuler(item.Transform.EulerAngles), item.id, item.SceneObject.Name));
+        }
         saveScratch.Clear();
+        if (_writtenKnown && _writtenWaitCount == waitCount && SameAsWritten()) return;
+        WriteLayout();
+        _written.Clear();
+        for (int i = 0; i < _layout.Count; i++) _written.Add(_layout[i]);
+        _writtenWaitCount = waitCount;
+        _writtenKnown = true;
     }
+
+    private bool SameAsWritten()
+    {
+        if (_layout.Count != _written.Count) return false;
+        for (int i = 0; i < _layout.Count; i++)
+            if (!_layout[i].Equals(_written[i])) return false;
+        return true;
+    }
+
+    private void WriteLayout() => dataXml.Update(document =>
+    {
+        var data = document[DataKey] ?? (XmlElement)document.AppendChild(NewLayout(document))!;
+        var wait = data[WaitCountKey] ?? (XmlElement)data.PrependChild(document.CreateElement(WaitCountKey))!;
+        wait.SetAttribute(WaitCountKey, waitCount.ToString(CultureInfo.InvariantCulture));
+        var items = data[ItemsKey] ?? (XmlElement)data.AppendChild(document.CreateElement(ItemsKey))!;
+        int k = 0;
+        foreach (var item in _layout)
+        {
+            var element = k < items.ChildNodes.Count ? items.ChildNodes[k] as XmlElement : null;
+            if (element is null)
+            {
+                element = document.CreateElement(string.Format(CultureInfo.InvariantCulture, ItemNameFormat, k));
+                items.AppendChild(element);
+            }
+            element.SetAttribute(PositionKey, VectorToString(item.Position));
+            element.SetAttribute(RotationKey, VectorToString(item.Rotation));
+            element.SetAttribute(IDKey, item.Id.ToString(CultureInfo.InvariantCulture));
+            element.SetAttribute(NameKey, item.Name);
+            k++;
+        }
+        while (items.ChildNodes.Count > k) items.RemoveChild(items.ChildNodes[k]!);
+    });
+
+    /// <summary>One placed item as the layout file stores it.</summary>
+    private readonly record struct SavedItem(Vector3 Position, Vector3 Rotation, int Id, string Name);
 
     private static XmlElement NewLayout(XmlDocument document)
     {

@@ -120,6 +120,34 @@ public class ItemLayoutTests
     }
 
     [Fact]
+    public void ASaveOfTheLayoutTheFileHoldsAlreadyWritesNothing()
+    {
+        using var f = new ItemFlowFixture();
+        var saw = f.Place(0, new Vector3(-1f, 1f, 0f));
+        f.Place(1, new Vector3(1f, 1f, 0f));
+        f.Manager.SaveData();
+        int Writes() => f.Game.Texts.Count(l => l.Contains("XML: 更新") && l.Contains(ItemManager.DataFileName));
+        int writes = Writes();
+        Assert.Equal(2, f.SavedItemCount());
+
+        f.Manager.SaveData();
+        Assert.Equal(writes, Writes());
+
+        // Any change writes again: a moved item, the waiting count, a file read back in.
+        saw.Transform.Position = new Vector3(-1f, 2f, 0f);
+        f.Manager.SaveData();
+        Assert.Equal(writes + 1, Writes());
+        Assert.Equal("(-1.00, 2.00, 0.00)", ((XmlElement)f.Layout()["Data"]!["Items"]!.FirstChild!).GetAttribute("Position"));
+        f.Manager.waitCount++;
+        f.Manager.SaveData();
+        Assert.Equal(writes + 2, Writes());
+        File.Delete(f.DataFile);
+        f.Manager.ReadData();
+        f.Manager.SaveData();
+        Assert.Equal(2, f.SavedItemCount());
+    }
+
+    [Fact]
     public void MergesShrinkTheLayoutToTheItemsLeft()
     {
         using var f = new ItemFlowFixture();
