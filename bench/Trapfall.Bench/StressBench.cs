@@ -83,6 +83,7 @@ public static class StressBench
         GC.Collect();
         long jitterBefore = host.Physics.JitterAllocatedBytes;
         physicsBytes.Bytes = 0;
+        using var probe = AllocationProbe.FromEnvironment();
         long allThreadsBefore = GC.GetTotalAllocatedBytes(precise: true);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++)
@@ -104,6 +105,7 @@ public static class StressBench
             itemsSum += items.InPlay;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        probe?.Report();
         long allThreads = GC.GetTotalAllocatedBytes(precise: true) - allThreadsBefore;
         long physics = physicsBytes.Bytes;
         long jitter = host.Physics.JitterAllocatedBytes - jitterBefore;
@@ -267,9 +269,11 @@ public static class StressBench
         public int Count()
         {
             _seen.Clear();
-            foreach (var pool in ObjectPool.Instance.GetPoolType<Human>())
-                foreach (var human in pool.pool)
-                    if (human.SceneObject.ActiveInHierarchy) _seen.Add(human);
+            // The pool map's own enumerator: counting every frame must not allocate (it is part of the frame).
+            foreach (var pool in ObjectPool.Instance.ObjectPoolMap.Values)
+                if (pool is Pool<Human> people)
+                    foreach (var human in people.pool)
+                        if (human.SceneObject.ActiveInHierarchy) _seen.Add(human);
             return _seen.Count;
         }
     }
