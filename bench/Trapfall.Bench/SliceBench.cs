@@ -6,7 +6,10 @@ using Trapfall.Engine;
 
 namespace Trapfall.Bench;
 
-/// <summary>Cutting a person: baking the ragdoll's pose into a mesh, and cutting that mesh by a plane into two capped hulls.</summary>
+/// <summary>
+/// Cutting a person: baking the ragdoll's pose into a mesh, and cutting that mesh by a plane into two capped hulls,
+/// as new meshes and (as the game does) into meshes kept from cut to cut.
+/// </summary>
 public static class SliceBench
 {
     private const int Warmup = 50;
@@ -23,7 +26,27 @@ public static class SliceBench
         skinned.BakeMesh(baked);
         var local = skinned.Transform.InverseTransformPoint(person.RenderPosition);
 
-        for (int i = 0; i < Warmup; i++) Cut(baked, local, i);
+        // The game's form: the pose baked into one mesh kept for it, the hulls written into two pieces' meshes.
+        var lower = new Mesh("Bench Lower");
+        var upper = new Mesh("Bench Upper");
+        for (int i = 0; i < Warmup; i++)
+        {
+            Cut(baked, local, i, null, null);
+            Cut(baked, local, i, lower, upper);
+        }
+        var (bakeMs, cutMs, bytes) = Measure(skinned, baked, local, null, null);
+        var (reusedBakeMs, reusedCutMs, reusedBytes) = Measure(skinned, baked, local, lower, upper);
+        var hull = MeshSlicer.Slice(baked, local, Vector3.UnitY)!;
+        Console.WriteLine($"person of {baked.VertexCount} vertices: bake {bakeMs:F3} ms, cut {cutMs:F3} ms into new meshes " +
+                          $"(hulls of {hull.Lower.VertexCount} and {hull.Upper.VertexCount} vertices), {bytes} bytes per bake and cut");
+        Console.WriteLine($"into reused meshes: bake {reusedBakeMs:F3} ms, cut {reusedCutMs:F3} ms, {reusedBytes} bytes per bake and cut");
+        Console.WriteLine($"{{\"bake_ms\": {reusedBakeMs:F3}, \"cut_ms\": {reusedCutMs:F3}, \"vertices\": {baked.VertexCount}, " +
+                          $"\"bytes_per_cut\": {reusedBytes}, \"cut_new_meshes_ms\": {cutMs:F3}, \"bytes_per_cut_new_meshes\": {bytes}}}");
+        return 0;
+    }
+
+    private static (double BakeMs, double CutMs, long Bytes) Measure(SkinnedMeshRenderer skinned, Mesh baked, Vector3 local, Mesh? lower, Mesh? upper)
+    {
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var bake = new Stopwatch();
         var cut = new Stopwatch();
@@ -33,24 +56,19 @@ public static class SliceBench
             skinned.BakeMesh(baked);
             bake.Stop();
             cut.Start();
-            Cut(baked, local, i);
+            Cut(baked, local, i, lower, upper);
             cut.Stop();
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        var hull = MeshSlicer.Slice(baked, local, Vector3.UnitY)!;
-        double bakeMs = bake.Elapsed.TotalMilliseconds / Measured;
-        double cutMs = cut.Elapsed.TotalMilliseconds / Measured;
-        Console.WriteLine($"person of {baked.VertexCount} vertices: bake {bakeMs:F3} ms, cut {cutMs:F3} ms " +
-                          $"(hulls of {hull.Lower.VertexCount} and {hull.Upper.VertexCount} vertices), {bytes / Measured} bytes per bake and cut");
-        Console.WriteLine($"{{\"bake_ms\": {bakeMs:F3}, \"cut_ms\": {cutMs:F3}, \"vertices\": {baked.VertexCount}, \"bytes_per_cut\": {bytes / Measured}}}");
-        return 0;
+        return (bake.Elapsed.TotalMilliseconds / Measured, cut.Elapsed.TotalMilliseconds / Measured, bytes / Measured);
     }
 
     // The plane turns a little every cut, as people fall in at every angle.
-    private static void Cut(Mesh baked, Vector3 point, int i)
+    private static void Cut(Mesh baked, Vector3 point, int i, Mesh? lower, Mesh? upper)
     {
         float a = i * 0.37f;
         var normal = Vector3.Normalize(new Vector3(MathF.Sin(a) * 0.5f, 1f, MathF.Cos(a) * 0.2f));
-        if (MeshSlicer.Slice(baked, point, normal) is null) throw new InvalidOperationException("the plane missed the body");
+        bool cut = lower is null || upper is null ? MeshSlicer.Slice(baked, point, normal) is not null : MeshSlicer.Slice(baked, point, normal, lower, upper);
+        if (!cut) throw new InvalidOperationException("the plane missed the body");
     }
 }
