@@ -28,6 +28,11 @@ internal sealed class HullBuilder
     private int[] _cap = Array.Empty<int>();
     private int _capCount;
 
+    // The largest rooms given to reused meshes so far (vertices; indices of the surface and of the cut face).
+    private int _vertexRoom;
+    private int _surfaceRoom;
+    private int _capRoom;
+
     // Cap vertex of a welded cut point within the loop being capped: valid where the stamp is the loop's.
     private int[] _capIds = Array.Empty<int>();
     private int[] _capStamp = Array.Empty<int>();
@@ -153,7 +158,7 @@ internal sealed class HullBuilder
     {
         int n = _vertexCount;
         var vertices = mesh.Vertices;
-        if (vertices.Length < n) vertices = new Vector3[RoomFor(n, Mesh.MaxVertices)];
+        if (vertices.Length < n) vertices = new Vector3[_vertexRoom = Math.Max(_vertexRoom, RoomFor(n, Mesh.MaxVertices))];
         int room = vertices.Length;
         var normals = mesh.Normals.Length == room ? mesh.Normals : new Vector3[room];
         var uv = mesh.Uv.Length == room ? mesh.Uv : new Vector2[room];
@@ -177,17 +182,18 @@ internal sealed class HullBuilder
         mesh.Uv = uv;
         mesh.Colors = colors;
         mesh.SubMeshCount = 2;
-        mesh.SetTriangles(Fill(mesh.GetTriangles(MeshSlicer.SurfaceSubmesh), _surface, _surfaceCount), MeshSlicer.SurfaceSubmesh, calculateBounds: false);
-        mesh.SetTriangles(Fill(mesh.GetTriangles(MeshSlicer.CutSubmesh), _cap, _capCount), MeshSlicer.CutSubmesh, calculateBounds: true);
+        mesh.SetTriangles(Fill(mesh.GetTriangles(MeshSlicer.SurfaceSubmesh), _surface, _surfaceCount, ref _surfaceRoom), MeshSlicer.SurfaceSubmesh, calculateBounds: false);
+        mesh.SetTriangles(Fill(mesh.GetTriangles(MeshSlicer.CutSubmesh), _cap, _capCount, ref _capRoom), MeshSlicer.CutSubmesh, calculateBounds: true);
         if (_source.Normals is null) mesh.RecalculateNormals();
     }
 
-    // Rooms grow in powers of two, so a reused mesh soon holds every hull it is given.
+    // Rooms grow in powers of two, and a mesh that must grow takes at least the largest room given so far: the
+    // meshes a game hands in again and again soon hold every hull they are given.
     private static int RoomFor(int count, int max) => Math.Min(Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)count)), Math.Max(max, count));
 
-    private static int[] Fill(int[] target, int[] source, int count)
+    private static int[] Fill(int[] target, int[] source, int count, ref int largest)
     {
-        if (target.Length < count) target = new int[RoomFor(count / 3, int.MaxValue / 3) * 3];
+        if (target.Length < count) target = new int[largest = Math.Max(largest, RoomFor(count / 3, int.MaxValue / 3) * 3)];
         Array.Copy(source, target, count);
         Array.Clear(target, count, target.Length - count);
         return target;
