@@ -63,6 +63,8 @@ public sealed class CutQueue : MonoSingleton<CutQueue>
     {
         var person = cut.Person;
         if (!person.IsAlive() || !person.SceneObject.ActiveInHierarchy) return;
+        // Back on the people layer: it went to its pool meanwhile and fell in again as someone new.
+        if (cut.Touched.IsAlive() && cut.Touched.SceneObject.Layer == Layer.Human) return;
         var m = SkinManager.Instance.dieManMat;
         var point = (cut.Touched.IsAlive() ? cut.Touched.Bounds.Center : person.RenderPosition) - cut.Lift;
         var skinned = person.GetComponentInChildren<SkinnedMeshRenderer>(true);

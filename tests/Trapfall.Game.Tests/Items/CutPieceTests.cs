@@ -82,6 +82,24 @@ public class CutPieceTests
     }
 
     [Fact]
+    public void A_person_taken_again_from_its_pool_before_its_cut_falls_whole()
+    {
+        using var t = Host();
+        var slicer = Placed("Slicer", new Vector3(0f, 3f, 0f));
+        var helper = (ItemSplitterHelp)slicer.GetComponentInChildren<ItemHelpBase>()!;
+        var person = Person(new Vector3(-3f, 0f, 0f));
+        ItemSplitterHelp.Cut(Parts(person)[0], helper);
+        // Cleared by the ground's recycle volume in the same frame, then spawned again as someone new.
+        ObjectPool.Instance.Destory(person);
+        Assert.Same(person, ObjectPool.Instance.Instantiate<Human>(Human.DefaultPaths[0], Vector3.Zero, Quaternion.Identity));
+
+        t.Step(2);
+        Assert.Empty(Pieces());
+        Assert.True(person.SceneObject.ActiveSelf);
+        Assert.Equal(0, CutQueue.Instance.PendingCount);
+    }
+
+    [Fact]
     public void At_most_sixty_four_pieces_are_in_play_and_the_oldest_make_room()
     {
         using var t = Host();
