@@ -50,7 +50,6 @@ public sealed class CutPieces : Singleton<CutPieces>
         var localNormal = Vector3.TransformNormal(planeNormal, Matrix4x4.Transpose(toWorld));
         var localPoint = Vector3.Transform(planePoint, toLocal);
 
-        MakeRoom(keep);
         var lower = Take();
         var upper = Take();
         if (!MeshSlicer.Slice(mesh, localPoint, localNormal, lower.Mesh, upper.Mesh))
@@ -59,6 +58,7 @@ public sealed class CutPieces : Singleton<CutPieces>
             _free.Push(lower);
             return false;
         }
+        MakeRoom(keep);
         lower.Prepare(CutPiece.LowerName, position, rotation, scale, m, 2, cutter, cuts);
         upper.Prepare(CutPiece.UpperName, position, rotation, scale, m, 2, cutter, cuts);
         Enter(lower, position);

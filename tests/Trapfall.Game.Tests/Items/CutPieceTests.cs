@@ -117,10 +117,16 @@ public class CutPieceTests
         t.Step();
 
         Assert.Equal(CutPieces.MaxPieces, Pieces().Count);
-        // The newest 64 are in play; the objects of the oldest came back as newer pieces.
+        // The newest 64 are in play; the objects of the oldest came back as newer pieces (a cut takes its two
+        // before it clears room, so two more objects than pieces in play exist).
         var inPlay = made.Skip(made.Count - CutPieces.MaxPieces).ToList();
         Assert.All(inPlay, p => Assert.True(p.SceneObject.ActiveSelf));
-        Assert.Equal(CutPieces.MaxPieces, made.Distinct().Count());
+        Assert.Equal(CutPieces.MaxPieces + 2, made.Distinct().Count());
+        Assert.Equal(inPlay, Enumerable.Range(0, CutPieces.Instance.Count).Select(i => CutPieces.Instance[i]));
+
+        // A plane that misses clears nothing.
+        var far = new Vector3(0f, 50f, 0f);
+        Assert.False(CutPieces.Instance.Split(body, Vector3.Zero, Quaternion.Identity, Vector3.One, far, Vector3.UnitY, null, cutter, 1, null));
         Assert.Equal(inPlay, Enumerable.Range(0, CutPieces.Instance.Count).Select(i => CutPieces.Instance[i]));
     }
 
