@@ -43,8 +43,10 @@ public static class ItemsScene
         demo.tier = tier;
         if (tier < 0) return;
         demo.dropInterval = 0.45f;
-        // Closer in, so one item fills the view.
-        Camera.Main!.Transform.Position = new Vector3(0f, 0.6f, -5.5f);
+        // Closer in, so one item fills the view. Cameras only count as enabled once the scene has started,
+        // so the camera is found by its tag.
+        var camera = SceneObject.FindWithTag(Camera.MainCameraTag);
+        if (camera is not null) camera.Transform.Position = new Vector3(0f, 0.6f, -5.5f);
     }
 }
 
