@@ -76,6 +76,9 @@ public static class StressBench
         var sw = new Stopwatch();
         double worst = 0, total = 0;
         int worstFrame = -1, worstGcs = 0, slowFrames = 0;
+        var slowest = new SlowFrames(5);
+        var pooledBefore = PooledObjects();
+        using var probe = AllocationProbe.FromEnvironment(start: false);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long peopleSum = 0;
         long itemsSum = 0;
@@ -84,14 +87,20 @@ public static class StressBench
         long jitterBefore = host.Physics.JitterAllocatedBytes;
         physicsBytes.Bytes = 0;
         long allThreadsBefore = GC.GetTotalAllocatedBytes(precise: true);
+        probe?.Start();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++)
         {
             int gcs = GC.CollectionCount(0);
+            int flushes = host.Store.FlushCount;
+            long physicsTicks = physicsBytes.Ticks;
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step(1);
             sw.Stop();
             double ms = sw.Elapsed.TotalMilliseconds;
+            slowest.Offer(i, ms, Stopwatch.GetElapsedTime(0, physicsBytes.Ticks - physicsTicks).TotalMilliseconds,
+                GC.CollectionCount(0) - gcs, host.Store.FlushCount - flushes, GC.GetAllocatedBytesForCurrentThread() - frameBytes);
             total += ms;
             if (ms > 16.7) slowFrames++;
             if (ms > worst)
@@ -104,6 +113,8 @@ public static class StressBench
             itemsSum += items.InPlay;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        probe?.Report();
+        string grown = Growth(pooledBefore, PooledObjects());
         long allThreads = GC.GetTotalAllocatedBytes(precise: true) - allThreadsBefore;
         long physics = physicsBytes.Bytes;
         long jitter = host.Physics.JitterAllocatedBytes - jitterBefore;
@@ -117,6 +128,7 @@ public static class StressBench
                           $"{people} people in play on average, {driver.Spawned} spawned by bursts, {host.Physics.SimulatedBodyCount} bodies simulated");
         Console.WriteLine($"worst frame {worstFrame} ({worstGcs} collections in it), {slowFrames} frames over 16.7 ms; collections: " +
                           $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
+        Console.WriteLine($"slowest frames: {slowest}; pools grown while measuring: {grown}");
         // The physics step holds Jitter's solve, our layer (queued changes such as waking parked bodies,
         // syncing, write-back) and the collision messages it delivers to game components; the rest of the
         // frame is game code and the engine's per-frame dispatch.
@@ -176,11 +188,13 @@ public static class StressBench
         return DefaultMeasuredFrames;
     }
 
-    /// <summary>Main-thread bytes allocated inside the physics step: two seams just before and after the physics world's.</summary>
+    /// <summary>Main-thread bytes allocated inside the physics step, and its time: two seams just before and after the physics world's.</summary>
     private sealed class PhysicsStepBytes
     {
         public long Bytes;
+        public long Ticks;
         private long _start;
+        private long _startTicks;
 
         public PhysicsStepBytes()
         {
@@ -199,8 +213,17 @@ public static class StressBench
             public void PhysicsStep(float dt)
             {
                 long now = GC.GetAllocatedBytesForCurrentThread();
-                if (start) owner._start = now;
-                else owner.Bytes += now - owner._start;
+                long ticks = Stopwatch.GetTimestamp();
+                if (start)
+                {
+                    owner._start = now;
+                    owner._startTicks = ticks;
+                }
+                else
+                {
+                    owner.Bytes += now - owner._start;
+                    owner.Ticks += ticks - owner._startTicks;
+                }
             }
         }
     }
@@ -259,6 +282,31 @@ public static class StressBench
         }
     }
 
+    /// <summary>Distinct objects each pool holds, by key: a rise while measuring means the pool grew.</summary>
+    private static Dictionary<string, int> PooledObjects()
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (key, pool) in ObjectPool.Instance.GameObjectMap) counts[key] = pool.pool.Distinct().Count();
+        foreach (var (key, pool) in ObjectPool.Instance.ObjectPoolMap)
+        {
+            counts[key] = pool switch
+            {
+                Pool<Human> p => p.pool.Distinct().Count(),
+                Pool<Dollar> p => p.pool.Distinct().Count(),
+                Pool<DollarInfo> p => p.pool.Distinct().Count(),
+                _ => 0,
+            };
+        }
+        return counts;
+    }
+
+    /// <summary>"Human +3, Dollar +12": the pools that grew between two counts.</summary>
+    private static string Growth(Dictionary<string, int> before, Dictionary<string, int> after)
+    {
+        var grown = after.Where(p => p.Value > before.GetValueOrDefault(p.Key)).Select(p => $"{p.Key} +{p.Value - before.GetValueOrDefault(p.Key)}").ToList();
+        return grown.Count == 0 ? "none" : string.Join(", ", grown);
+    }
+
     /// <summary>Counts the people in play from the person pools (each object once).</summary>
     private sealed class Census
     {
@@ -267,11 +315,33 @@ public static class StressBench
         public int Count()
         {
             _seen.Clear();
-            foreach (var pool in ObjectPool.Instance.GetPoolType<Human>())
-                foreach (var human in pool.pool)
+            // The dictionary's own enumerators: the census itself must not add to the frame's bytes.
+            foreach (var pool in ObjectPool.Instance.ObjectPoolMap.Values)
+            {
+                if (pool is not Pool<Human> people) continue;
+                foreach (var human in people.pool)
                     if (human.SceneObject.ActiveInHierarchy) _seen.Add(human);
+            }
             return _seen.Count;
         }
+    }
+
+    /// <summary>The few slowest measured frames, with what happened in them (physics time, collections, store flushes, bytes).</summary>
+    private sealed class SlowFrames(int keep)
+    {
+        private readonly List<(int Frame, double Ms, double PhysicsMs, int Gcs, int Flushes, long Bytes)> _frames = new(keep + 1);
+
+        public void Offer(int frame, double ms, double physicsMs, int gcs, int flushes, long bytes)
+        {
+            if (_frames.Count == keep && ms <= _frames[^1].Ms) return;
+            if (_frames.Count == keep) _frames.RemoveAt(keep - 1);
+            int at = 0;
+            while (at < _frames.Count && _frames[at].Ms >= ms) at++;
+            _frames.Insert(at, (frame, ms, physicsMs, gcs, flushes, bytes));
+        }
+
+        public override string ToString() =>
+            string.Join(", ", _frames.Select(f => $"#{f.Frame} {f.Ms:F1} ms (physics {f.PhysicsMs:F1}, {f.Gcs} gc, {f.Flushes} flush, {f.Bytes} B)"));
     }
 
     /// <summary>Starts a burst whenever fewer than the target are in play, a few people per frame at most.</summary>
