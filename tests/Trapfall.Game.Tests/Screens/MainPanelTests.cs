@@ -30,6 +30,12 @@ public class MainPanelTests
 
         MoneyManager.Instance.Earn(12340 - MoneyManager.Instance.Currency);
         Assert.Equal("12.34K", main.Count.Text);
+        MoneyManager.Instance.Earn(1);
+        Assert.Equal("12.34K", main.Count.Text);
+        MoneyManager.Instance.Earn(1050000 - MoneyManager.Instance.Currency);
+        Assert.Equal("1.05M", main.Count.Text);
+        MoneyManager.Instance.Earn(-1049013);
+        Assert.Equal("987", main.Count.Text);
 
         var progress = LevelProgressManager.Instance;
         main.FollowRect.AnchoredPosition = new Vector2(10f, 33f);
@@ -64,9 +70,14 @@ public class MainPanelTests
         Assert.NotEqual(Vector3.One, main.MoneyRect.LocalScale);
 
         MoneyManager.Instance.Earn(5);
-        Assert.True(first.IsComplete);
-        Assert.NotSame(first, main.punchTween);
+        // The running pulse jumped to its end (the rest scale) and the same pulse plays again from there.
+        Assert.Equal(Vector3.One, main.MoneyRect.LocalScale);
+        Assert.Same(first, main.punchTween);
+        Assert.True(first.IsActive);
+        t.Step(4);
+        Assert.NotEqual(Vector3.One, main.MoneyRect.LocalScale);
         t.Step(20);
         Assert.Equal(Vector3.One, main.MoneyRect.LocalScale);
+        Assert.True(first.IsComplete);
     }
 }

@@ -29,10 +29,17 @@ public class MainPanel : MainPanelProp
 
     public void UpdateMoneyValue(int value)
     {
-        Count.Text = NumExtend.ShortNumStr(value.ToString(CultureInfo.InvariantCulture));
-        // The running pulse ends at once, so the counter never keeps a partial scale.
-        punchTween?.Kill(complete: true);
-        punchTween = MoneyRect.TweenPunchScale(PunchScale, 0.2f, 10, 1f);
+        // Every payment changes the counter: its text is written as characters, not as a new string.
+        Span<char> text = stackalloc char[NumExtend.MaxShortLength];
+        Count.SetText(text[..NumExtend.ShortNum(value, text)]);
+        // The running pulse ends at once, so the counter never keeps a partial scale; then the same pulse plays again.
+        if (punchTween is null)
+        {
+            punchTween = MoneyRect.TweenPunchScale(PunchScale, 0.2f, 10, 1f);
+            return;
+        }
+        punchTween.Kill(complete: true);
+        punchTween.Restart();
     }
 
     public void UpdateStageValue(int value) =>
