@@ -15,6 +15,9 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
 
     private SceneObject? root;
 
+    // Keys by path, so taking from a pool does not cut a new key out of the path every time.
+    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
+
     private ObjectPool()
     {
     }
@@ -38,7 +41,7 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
         return slash < 0 ? path : path[(slash + 1)..];
     }
 
-    public SceneObject? Instantiate(string path) => PoolOf(KeyOf(path)).Instantiate(path);
+    public SceneObject? Instantiate(string path) => PoolOf(CachedKeyOf(path)).Instantiate(path);
 
     public SceneObject? Instantiate(string path, Transform parent) => Place(Instantiate(path), parent);
 
@@ -78,6 +81,16 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
             return;
         }
         pool.Free();
+    }
+
+    private string CachedKeyOf(string path)
+    {
+        if (!_keys.TryGetValue(path, out var key))
+        {
+            key = KeyOf(path);
+            _keys.Add(path, key);
+        }
+        return key;
     }
 
     private Pool PoolOf(string key)
