@@ -61,7 +61,7 @@ public class HumanTests
         Assert.Equal(Human.OriginHp, again.HP);
         Assert.False(again.mark);
         Assert.Empty(again.ColliderHelp.items);
-        Assert.Null(again.GetComponent<MarkTemp>());
+        Assert.False(HumanCheckManager.IsMarked(again.SceneObject));
         Assert.Equal(again.aliveBaseColor, again.material!.GetColor(Human.BaseColor));
         Assert.Equal(Vector3.Zero, again.virBody!.LocalPosition);
         Assert.Equal(RagdollState.Dead, again.master!.State);
