@@ -9,7 +9,7 @@ namespace Trapfall.Bench;
 /// The real game scene, headless, with the Rate upgrade at its top level and 30 placed items of every tier
 /// in a grid over the play area: bursts of people until 200 are in play, then 60 simulated seconds in which
 /// bursts keep about 200 falling, hitting the items, landing, paying and going back to the pool (an item that
-/// is used up, a bomb, is placed again). Reports the frame cost (average and worst), main-thread bytes per
+/// is used up, a bomb, is placed again). Measuring starts once the pools have stopped growing. Reports the frame cost (average and worst), main-thread bytes per
 /// frame, split into the physics step and the rest (game code), the people and the items in play.
 /// "stress" runs the people alone, "stress items" adds the 30 items; "frames=N" measures N frames.
 /// </summary>
@@ -71,7 +71,8 @@ public static class StressBench
             fill++;
         }
         Console.WriteLine($"{census.Count()} people in play after {fill} frames ({fill / 60f:F1} s); {items.InPlay} items, {items.Replaced} placed again");
-        host.Step(60); // let the first piles land and the pools settle
+        int settle = Settle(host);
+        Console.WriteLine($"pools settled after {settle} more frames");
 
         var sw = new Stopwatch();
         double worst = 0, total = 0;
@@ -178,6 +179,26 @@ public static class StressBench
         Console.WriteLine($"per person cycle: {pool / cycles} B in the game's pool calls, {(total - pool) / cycles} B in frames, of which Jitter's step {jitter} B");
         Console.WriteLine($"{{\"bytes_per_person_cycle\": {total / cycles}, \"jitter_bytes_per_person_cycle\": {jitter}}}");
         return 0;
+    }
+
+    /// <summary>
+    /// Lets the first piles land and the pools settle: steps until no pool has grown for five seconds (the first
+    /// landings wait two seconds before they go back, so the pools keep growing for a while after the fill).
+    /// </summary>
+    private static int Settle(EngineHost host)
+    {
+        const int Chunk = 60, QuietChunks = 5, MaxFrames = 1800;
+        int frames = 0, quiet = 0;
+        var last = PooledObjects();
+        while (quiet < QuietChunks && frames < MaxFrames)
+        {
+            host.Step(Chunk);
+            frames += Chunk;
+            var now = PooledObjects();
+            quiet = Growth(last, now) == "none" ? quiet + 1 : 0;
+            last = now;
+        }
+        return frames;
     }
 
     /// <summary>"frames=N" measures N frames instead of 3600.</summary>
