@@ -78,6 +78,8 @@ public static class StressBench
         double worst = 0, total = 0;
         int worstFrame = -1, worstGcs = 0, slowFrames = 0;
         var slowest = new SlowFrames(5);
+        int steadyFrames = 0;
+        long steadyPhysics = 0, steadyGame = 0;
         var pooledBefore = PooledObjects();
         using var probe = AllocationProbe.FromEnvironment(start: false);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
@@ -95,13 +97,23 @@ public static class StressBench
             int gcs = GC.CollectionCount(0);
             int flushes = host.Store.FlushCount;
             long physicsTicks = physicsBytes.Ticks;
+            long physicsBefore = physicsBytes.Bytes;
+            long made = host.ObjectsMade;
             long frameBytes = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step(1);
             sw.Stop();
             double ms = sw.Elapsed.TotalMilliseconds;
+            frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
             slowest.Offer(i, ms, Stopwatch.GetElapsedTime(0, physicsBytes.Ticks - physicsTicks).TotalMilliseconds,
-                GC.CollectionCount(0) - gcs, host.Store.FlushCount - flushes, GC.GetAllocatedBytesForCurrentThread() - frameBytes);
+                GC.CollectionCount(0) - gcs, host.Store.FlushCount - flushes, frameBytes);
+            if (host.ObjectsMade == made)
+            {
+                // A frame that made no object: a pool taking and returning what it already has.
+                steadyFrames++;
+                steadyPhysics += physicsBytes.Bytes - physicsBefore;
+                steadyGame += frameBytes - (physicsBytes.Bytes - physicsBefore);
+            }
             total += ms;
             if (ms > 16.7) slowFrames++;
             if (ms > worst)
@@ -136,6 +148,8 @@ public static class StressBench
         Console.WriteLine($"bytes per frame: physics step {physics / MeasuredFrames} (Jitter2 {jitter / MeasuredFrames}, " +
                           $"our layer and messages {(physics - jitter) / MeasuredFrames}), game code {(bytes - physics) / MeasuredFrames}; " +
                           $"all threads {allThreads / MeasuredFrames}; {itemsInPlay} items in play, {replaced} placed again");
+        Console.WriteLine($"in the {steadyFrames} frames that made no object (no pool grew): physics step {steadyPhysics / Math.Max(1, steadyFrames)}, " +
+                          $"game code {steadyGame / Math.Max(1, steadyFrames)} bytes per frame");
         Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": {itemsInPlay}}}");
         return 0;
     }
