@@ -9,9 +9,11 @@ namespace Trapfall.Bench;
 /// The real game scene, headless, with the Rate upgrade at its top level and 30 placed items of every tier
 /// in a grid over the play area: bursts of people until 200 are in play, then 60 simulated seconds in which
 /// bursts keep about 200 falling, hitting the items, landing, paying and going back to the pool (an item that
-/// is used up, a bomb, is placed again). Measuring starts once the pools have stopped growing. Reports the frame cost (average and worst), main-thread bytes per
-/// frame, split into the physics step and the rest (game code), the people and the items in play.
-/// "stress" runs the people alone, "stress items" adds the 30 items; "frames=N" measures N frames.
+/// is used up, a bomb, is placed again). Measuring starts once the pools have stopped growing. Reports the
+/// frame cost (average, worst, the slowest frames with what happened in them), main-thread bytes per frame split
+/// into the physics step and the rest (game code), the same for the frames that made no object (no pool grew),
+/// the pools that grew, the people and the items in play. "stress" runs the people alone, "stress items" adds
+/// the 30 items; "frames=N" measures N frames; TRAPFALL_BENCH_ALLOCS=1 samples the allocating types.
 /// </summary>
 public static class StressBench
 {
