@@ -63,7 +63,11 @@ public class Human : Component, IPool
         }
     }
 
-    protected override void OnCreated() => Collect();
+    protected override void OnCreated()
+    {
+        Collect();
+        HumanCheckManager.PrepareMarker(SceneObject);
+    }
 
     public void Wake()
     {

@@ -66,7 +66,15 @@ public partial class HumanCheckManager : MonoSingleton<HumanCheckManager>, IUpda
     /// <summary>Whether the object carries a marker that is switched on (a returned person's is switched off).</summary>
     public static bool IsMarked(SceneObject obj) => obj.TryGetComponent<MarkTemp>(out var marker) && marker.Enabled;
 
-    // A pooled person keeps its marker switched off between lives: marking it again adds no component.
+    /// <summary>
+    /// Gives a new person its marker up front, switched off, so that no sweep adds a component to it later.
+    /// A pooled person keeps its marker switched off between lives.
+    /// </summary>
+    public static void PrepareMarker(SceneObject obj)
+    {
+        if (!obj.TryGetComponent<MarkTemp>(out _)) obj.AddComponent<MarkTemp>().Enabled = false;
+    }
+
     private static void Mark(SceneObject obj)
     {
         if (obj.TryGetComponent<MarkTemp>(out var marker)) marker.Enabled = true;
