@@ -9,9 +9,11 @@ namespace Trapfall.Bench;
 /// The real game scene, headless, with the Rate upgrade at its top level and 30 placed items of every tier
 /// in a grid over the play area: bursts of people until 200 are in play, then 60 simulated seconds in which
 /// bursts keep about 200 falling, hitting the items, landing, paying and going back to the pool (an item that
-/// is used up, a bomb, is placed again). Reports the frame cost (average and worst), main-thread bytes per
-/// frame, split into the physics step and the rest (game code), the people and the items in play.
-/// "stress" runs the people alone, "stress items" adds the 30 items; "frames=N" measures N frames.
+/// is used up, a bomb, is placed again). Measuring starts once the pools have stopped growing. Reports the
+/// frame cost (average, worst, the slowest frames with what happened in them), main-thread bytes per frame split
+/// into the physics step and the rest (game code), the same for the frames that made no object (no pool grew),
+/// the pools that grew, the people and the items in play. "stress" runs the people alone, "stress items" adds
+/// the 30 items; "frames=N" measures N frames; TRAPFALL_BENCH_ALLOCS=1 samples the allocating types.
 /// </summary>
 public static class StressBench
 {
@@ -71,11 +73,17 @@ public static class StressBench
             fill++;
         }
         Console.WriteLine($"{census.Count()} people in play after {fill} frames ({fill / 60f:F1} s); {items.InPlay} items, {items.Replaced} placed again");
-        host.Step(60); // let the first piles land and the pools settle
+        int settle = Settle(host);
+        Console.WriteLine($"pools settled after {settle} more frames");
 
         var sw = new Stopwatch();
         double worst = 0, total = 0;
         int worstFrame = -1, worstGcs = 0, slowFrames = 0;
+        var slowest = new SlowFrames(5);
+        int steadyFrames = 0;
+        long steadyPhysics = 0, steadyGame = 0;
+        var pooledBefore = PooledObjects();
+        using var probe = AllocationProbe.FromEnvironment(start: false);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long peopleSum = 0;
         long itemsSum = 0;
@@ -83,16 +91,31 @@ public static class StressBench
         GC.Collect();
         long jitterBefore = host.Physics.JitterAllocatedBytes;
         physicsBytes.Bytes = 0;
-        using var probe = AllocationProbe.FromEnvironment();
         long allThreadsBefore = GC.GetTotalAllocatedBytes(precise: true);
+        probe?.Start();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++)
         {
             int gcs = GC.CollectionCount(0);
+            int flushes = host.Store.FlushCount;
+            long physicsTicks = physicsBytes.Ticks;
+            long physicsBefore = physicsBytes.Bytes;
+            long made = host.ObjectsMade;
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step(1);
             sw.Stop();
             double ms = sw.Elapsed.TotalMilliseconds;
+            frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
+            slowest.Offer(i, ms, Stopwatch.GetElapsedTime(0, physicsBytes.Ticks - physicsTicks).TotalMilliseconds,
+                GC.CollectionCount(0) - gcs, host.Store.FlushCount - flushes, frameBytes);
+            if (host.ObjectsMade == made)
+            {
+                // A frame that made no object: a pool taking and returning what it already has.
+                steadyFrames++;
+                steadyPhysics += physicsBytes.Bytes - physicsBefore;
+                steadyGame += frameBytes - (physicsBytes.Bytes - physicsBefore);
+            }
             total += ms;
             if (ms > 16.7) slowFrames++;
             if (ms > worst)
@@ -106,6 +129,7 @@ public static class StressBench
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         probe?.Report();
+        string grown = Growth(pooledBefore, PooledObjects());
         long allThreads = GC.GetTotalAllocatedBytes(precise: true) - allThreadsBefore;
         long physics = physicsBytes.Bytes;
         long jitter = host.Physics.JitterAllocatedBytes - jitterBefore;
@@ -119,12 +143,15 @@ public static class StressBench
                           $"{people} people in play on average, {driver.Spawned} spawned by bursts, {host.Physics.SimulatedBodyCount} bodies simulated");
         Console.WriteLine($"worst frame {worstFrame} ({worstGcs} collections in it), {slowFrames} frames over 16.7 ms; collections: " +
                           $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
+        Console.WriteLine($"slowest frames: {slowest}; pools grown while measuring: {grown}");
         // The physics step holds Jitter's solve, our layer (queued changes such as waking parked bodies,
         // syncing, write-back) and the collision messages it delivers to game components; the rest of the
         // frame is game code and the engine's per-frame dispatch.
         Console.WriteLine($"bytes per frame: physics step {physics / MeasuredFrames} (Jitter2 {jitter / MeasuredFrames}, " +
                           $"our layer and messages {(physics - jitter) / MeasuredFrames}), game code {(bytes - physics) / MeasuredFrames}; " +
                           $"all threads {allThreads / MeasuredFrames}; {itemsInPlay} items in play, {replaced} placed again");
+        Console.WriteLine($"in the {steadyFrames} frames that made no object (no pool grew): physics step {steadyPhysics / Math.Max(1, steadyFrames)}, " +
+                          $"game code {steadyGame / Math.Max(1, steadyFrames)} bytes per frame");
         Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": {itemsInPlay}}}");
         return 0;
     }
@@ -170,6 +197,26 @@ public static class StressBench
         return 0;
     }
 
+    /// <summary>
+    /// Lets the first piles land and the pools settle: steps until no pool has grown for five seconds (the first
+    /// landings wait two seconds before they go back, so the pools keep growing for a while after the fill).
+    /// </summary>
+    private static int Settle(EngineHost host)
+    {
+        const int Chunk = 60, QuietChunks = 5, MaxFrames = 1800;
+        int frames = 0, quiet = 0;
+        var last = PooledObjects();
+        while (quiet < QuietChunks && frames < MaxFrames)
+        {
+            host.Step(Chunk);
+            frames += Chunk;
+            var now = PooledObjects();
+            quiet = Growth(last, now) == "none" ? quiet + 1 : 0;
+            last = now;
+        }
+        return frames;
+    }
+
     /// <summary>"frames=N" measures N frames instead of 3600.</summary>
     private static int FramesArg(string[] args)
     {
@@ -178,11 +225,13 @@ public static class StressBench
         return DefaultMeasuredFrames;
     }
 
-    /// <summary>Main-thread bytes allocated inside the physics step: two seams just before and after the physics world's.</summary>
+    /// <summary>Main-thread bytes allocated inside the physics step, and its time: two seams just before and after the physics world's.</summary>
     private sealed class PhysicsStepBytes
     {
         public long Bytes;
+        public long Ticks;
         private long _start;
+        private long _startTicks;
 
         public PhysicsStepBytes()
         {
@@ -201,8 +250,17 @@ public static class StressBench
             public void PhysicsStep(float dt)
             {
                 long now = GC.GetAllocatedBytesForCurrentThread();
-                if (start) owner._start = now;
-                else owner.Bytes += now - owner._start;
+                long ticks = Stopwatch.GetTimestamp();
+                if (start)
+                {
+                    owner._start = now;
+                    owner._startTicks = ticks;
+                }
+                else
+                {
+                    owner.Bytes += now - owner._start;
+                    owner.Ticks += ticks - owner._startTicks;
+                }
             }
         }
     }
@@ -261,6 +319,31 @@ public static class StressBench
         }
     }
 
+    /// <summary>Distinct objects each pool holds, by key: a rise while measuring means the pool grew.</summary>
+    private static Dictionary<string, int> PooledObjects()
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (key, pool) in ObjectPool.Instance.GameObjectMap) counts[key] = pool.pool.Distinct().Count();
+        foreach (var (key, pool) in ObjectPool.Instance.ObjectPoolMap)
+        {
+            counts[key] = pool switch
+            {
+                Pool<Human> p => p.pool.Distinct().Count(),
+                Pool<Dollar> p => p.pool.Distinct().Count(),
+                Pool<DollarInfo> p => p.pool.Distinct().Count(),
+                _ => 0,
+            };
+        }
+        return counts;
+    }
+
+    /// <summary>"Human +3, Dollar +12": the pools that grew between two counts.</summary>
+    private static string Growth(Dictionary<string, int> before, Dictionary<string, int> after)
+    {
+        var grown = after.Where(p => p.Value > before.GetValueOrDefault(p.Key)).Select(p => $"{p.Key} +{p.Value - before.GetValueOrDefault(p.Key)}").ToList();
+        return grown.Count == 0 ? "none" : string.Join(", ", grown);
+    }
+
     /// <summary>Counts the people in play from the person pools (each object once).</summary>
     private sealed class Census
     {
@@ -269,13 +352,33 @@ public static class StressBench
         public int Count()
         {
             _seen.Clear();
-            // The pool map's own enumerator: counting every frame must not allocate (it is part of the frame).
+            // The dictionary's own enumerators: the census itself must not add to the frame's bytes.
             foreach (var pool in ObjectPool.Instance.ObjectPoolMap.Values)
-                if (pool is Pool<Human> people)
-                    foreach (var human in people.pool)
-                        if (human.SceneObject.ActiveInHierarchy) _seen.Add(human);
+            {
+                if (pool is not Pool<Human> people) continue;
+                foreach (var human in people.pool)
+                    if (human.SceneObject.ActiveInHierarchy) _seen.Add(human);
+            }
             return _seen.Count;
         }
+    }
+
+    /// <summary>The few slowest measured frames, with what happened in them (physics time, collections, store flushes, bytes).</summary>
+    private sealed class SlowFrames(int keep)
+    {
+        private readonly List<(int Frame, double Ms, double PhysicsMs, int Gcs, int Flushes, long Bytes)> _frames = new(keep + 1);
+
+        public void Offer(int frame, double ms, double physicsMs, int gcs, int flushes, long bytes)
+        {
+            if (_frames.Count == keep && ms <= _frames[^1].Ms) return;
+            if (_frames.Count == keep) _frames.RemoveAt(keep - 1);
+            int at = 0;
+            while (at < _frames.Count && _frames[at].Ms >= ms) at++;
+            _frames.Insert(at, (frame, ms, physicsMs, gcs, flushes, bytes));
+        }
+
+        public override string ToString() =>
+            string.Join(", ", _frames.Select(f => $"#{f.Frame} {f.Ms:F1} ms (physics {f.PhysicsMs:F1}, {f.Gcs} gc, {f.Flushes} flush, {f.Bytes} B)"));
     }
 
     /// <summary>Starts a burst whenever fewer than the target are in play, a few people per frame at most.</summary>

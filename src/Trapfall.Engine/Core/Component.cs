@@ -93,6 +93,12 @@ public abstract partial class Component
     /// <summary>Starts a routine on this component; its first step runs at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => SceneObject.Host.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/> but hands out no handle, so the engine can reuse its
+    /// bookkeeping once it ends: for routines started often whose caller never stops or waits on them.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => SceneObject.Host.Routines.Run(this, routine);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => SceneObject.Host.Routines.StopAll(this);

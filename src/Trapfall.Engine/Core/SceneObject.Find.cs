@@ -38,11 +38,18 @@ public sealed partial class SceneObject
     public static SceneObject[] FindAllWithTag(string tag)
     {
         var results = new List<SceneObject>();
+        FindAllWithTag(tag, results);
+        return results.ToArray();
+    }
+
+    /// <summary>Fills results (cleared first) with the active objects of the tag, for callers that keep one list.</summary>
+    public static void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        results.Clear();
         var host = EngineHost.RequireCurrent();
         foreach (var scene in host.LoadedScenes())
             foreach (var root in scene.Roots)
                 CollectTagged(root, tag, results);
-        return results.ToArray();
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class

@@ -21,6 +21,7 @@ public sealed partial class SceneObject
     internal SceneObject(string name, EngineHost host)
     {
         Host = host;
+        host.ObjectsMade++;
         Name = name;
         Transform = new Transform { SceneObject = this };
         Components.Add(Transform);

@@ -13,11 +13,7 @@ public sealed partial class EngineHost
     public event Action<Scene>? SceneLoaded;
 
     /// <summary>The active scene and the scene of kept objects, in that order.</summary>
-    public IEnumerable<Scene> LoadedScenes()
-    {
-        yield return ActiveScene;
-        yield return PersistentScene;
-    }
+    public LoadedSceneSet LoadedScenes() => new(ActiveScene, PersistentScene);
 
     /// <summary>Loads a scene by index at the end of this frame, replacing the current one.</summary>
     public void LoadScene(int index)

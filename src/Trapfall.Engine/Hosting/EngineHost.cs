@@ -60,6 +60,9 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Set by <see cref="Quit"/>; the window loop ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Scene objects made on this host so far, templates included (benchmarks tell frames that built or copied objects by it).</summary>
+    internal long ObjectsMade;
+
     public void MakeCurrent() => t_current = this;
 
     /// <summary>Runs the given number of frames of the headless frame time.</summary>

@@ -15,6 +15,9 @@ public sealed class Routine
     internal Routine? WaitingOn;
     internal Func<bool>? WaitCondition;
 
+    /// <summary>Started without a handle: the scheduler reuses it once it has ended.</summary>
+    internal bool Reusable;
+
     public bool IsRunning { get; internal set; }
 
     /// <summary>Stops the routine; it never runs another step.</summary>

@@ -11,6 +11,9 @@ public sealed class RoutineScheduler
     private readonly EngineHost _host;
     private readonly List<Routine> _routines = new();
 
+    // Routines started without a handle, ended and ready for the next such start.
+    private readonly Stack<Routine> _free = new();
+
     internal RoutineScheduler(EngineHost host) => _host = host;
 
     public int RunningCount
@@ -24,20 +27,44 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Ended handle-less routines waiting to be reused.</summary>
+    internal int FreeCount => _free.Count;
+
     internal Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine { Owner = owner, OwnerEpoch = owner.SceneObject.ActivationEpoch };
+        Begin(routine, owner, body);
+        return routine;
+    }
+
+    /// <summary>
+    /// Starts a routine whose handle nobody keeps: once it ends, its bookkeeping serves the next such start,
+    /// so a routine started again and again costs no allocation.
+    /// </summary>
+    internal void Run(Component owner, IEnumerator body)
+    {
+        var routine = _free.Count > 0 ? _free.Pop() : new Routine { Reusable = true };
+        routine.Owner = owner;
+        routine.OwnerEpoch = owner.SceneObject.ActivationEpoch;
+        // One that never started joined no list and is free again at once; one that ended in its first step
+        // waits in the list until the next compaction.
+        if (!Begin(routine, owner, body)) Release(routine);
+    }
+
+    /// <summary>Runs the routine's first step; false when its owner is inactive and it does not start.</summary>
+    private bool Begin(Routine routine, Component owner, IEnumerator body)
+    {
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warn($"Routine not started: {owner.SceneObject.Name} is inactive.");
-            return routine;
+            return false;
         }
         routine.IsRunning = true;
         routine.Stack.Add(body);
         routine.LastStepFrame = _host.Time.FrameCount;
         _routines.Add(routine);
         Advance(routine);
-        return routine;
+        return true;
     }
 
     internal void StopAll(Component owner)
@@ -165,7 +192,16 @@ public sealed class RoutineScheduler
         {
             var r = _routines[i];
             if (r.IsRunning) _routines[w++] = r;
+            else if (r.Reusable) Release(r);
         }
         if (w < _routines.Count) _routines.RemoveRange(w, _routines.Count - w);
+    }
+
+    private void Release(Routine r)
+    {
+        r.Stop();
+        r.Owner = null;
+        r.Wait = RoutineWait.NextFrame;
+        _free.Push(r);
     }
 }

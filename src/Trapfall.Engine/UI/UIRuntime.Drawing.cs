@@ -105,7 +105,7 @@ internal sealed partial class UIRuntime : IOverlayDrawer
             var label = _worldLabels[i];
             if ((mask & (1 << (label.SceneObject.Layer & 31))) == 0) continue;
             var color = label.Color;
-            if (color.A <= 0.002f || label.Text.Length == 0) continue;
+            if (color.A <= 0.002f || label.TextSpan.IsEmpty) continue;
             var t = label.Transform;
             var screen = camera.WorldToScreenPoint(t.Position - shake);
             float depth = screen.Z;

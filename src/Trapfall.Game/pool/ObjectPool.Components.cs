@@ -8,7 +8,7 @@ public sealed partial class ObjectPool
     /// <summary>Pools of component types by key; one component type per key.</summary>
     public readonly Dictionary<string, PoolBase> ObjectPoolMap = new(StringComparer.Ordinal);
 
-    public T? Instantiate<T>(string path) where T : Component, IPool => ComponentPoolOf<T>(KeyFor(path))?.Instantiate(path);
+    public T? Instantiate<T>(string path) where T : Component, IPool => ComponentPoolOf<T>(CachedKeyOf(path))?.Instantiate(path);
 
     public T? Instantiate<T>(string path, Transform parent) where T : Component, IPool =>
         Place(Instantiate<T>(path), parent);

@@ -15,6 +15,9 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
 
     private SceneObject? root;
 
+    // Keys by path, so taking from a pool does not cut a new key out of the path every time.
+    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
+
     private ObjectPool()
     {
     }
@@ -38,21 +41,7 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
         return slash < 0 ? path : path[(slash + 1)..];
     }
 
-    // Keys of the paths asked for: taking from a pool by path is frequent and the key is a substring.
-    private readonly Dictionary<string, string> _keysByPath = new(StringComparer.Ordinal);
-    private const int MaxCachedKeys = 256;
-
-    /// <summary>As <see cref="KeyOf"/>, remembered per path.</summary>
-    internal string KeyFor(string path)
-    {
-        if (_keysByPath.TryGetValue(path, out var key)) return key;
-        if (_keysByPath.Count >= MaxCachedKeys) _keysByPath.Clear();
-        key = KeyOf(path);
-        _keysByPath.Add(path, key);
-        return key;
-    }
-
-    public SceneObject? Instantiate(string path) => PoolOf(KeyFor(path)).Instantiate(path);
+    public SceneObject? Instantiate(string path) => PoolOf(CachedKeyOf(path)).Instantiate(path);
 
     public SceneObject? Instantiate(string path, Transform parent) => Place(Instantiate(path), parent);
 
@@ -92,6 +81,16 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
             return;
         }
         pool.Free();
+    }
+
+    internal string CachedKeyOf(string path)
+    {
+        if (!_keys.TryGetValue(path, out var key))
+        {
+            key = KeyOf(path);
+            _keys.Add(path, key);
+        }
+        return key;
     }
 
     private Pool PoolOf(string key)

@@ -23,9 +23,7 @@ public class DollarInfo : Component, IPool
     private Tween? _riseTween;
     private float _curY;
 
-    // The "+N" texts already built, by value: hits pay the same few amounts over and over.
-    [ThreadStatic] private static Dictionary<int, string>? t_texts;
-    private const int MaxCachedTexts = 256;
+    private const string Prefix = "+<sprite=0>";
 
     protected override void OnCreated() => text = GetComponentInChildren<WorldLabel>(true);
 
@@ -54,7 +52,11 @@ public class DollarInfo : Component, IPool
             ObjectPool.Instance.Destory(this);
             return;
         }
-        text.Text = TextFor(shown);
+        // Written as characters into the label's own buffer: a hit makes no string.
+        Span<char> chars = stackalloc char[Prefix.Length + NumExtend.MaxShortLength];
+        Prefix.CopyTo(chars);
+        int n = NumExtend.ShortNum(shown, chars[Prefix.Length..]);
+        text.SetText(chars[..(Prefix.Length + n)]);
         _curY = Transform.Position.Y;
         if (_fadeIn is null)
         {
@@ -74,27 +76,12 @@ public class DollarInfo : Component, IPool
         if (_riseTween is null) _riseTween = Transform.TweenMoveY(y, 0.4f);
         else _riseTween.ChangeEndValue(y).Restart();
         _riseTween.OnComplete(_returnToPool ??= ReturnToPool);
-        if (_fadeOut is null)
-        {
-            // The label is captured in this block only: a rise that restarts the fade makes no closure.
-            var label = text!;
-            _fadeOut = Tween.To(() => label.Color, c => label.Color = c, Hidden, 0.3f, label);
-        }
-        else
-        {
-            _fadeOut.Restart();
-        }
+        if (_fadeOut is null) _fadeOut = FadeOut(text!);
+        else _fadeOut.Restart();
     }
 
-    private static string TextFor(int shown)
-    {
-        var texts = t_texts ??= new Dictionary<int, string>();
-        if (texts.TryGetValue(shown, out var cached)) return cached;
-        if (texts.Count >= MaxCachedTexts) texts.Clear();
-        var made = "+<sprite=0>" + NumExtend.ShortNumStr(shown.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        texts[shown] = made;
-        return made;
-    }
+    // Its own method: a label captured in Rise itself would cost a closure at every rise, not only the first.
+    private static Tween FadeOut(WorldLabel label) => Tween.To(() => label.Color, c => label.Color = c, Hidden, 0.3f, label);
 
     private void ReturnToPool()
     {

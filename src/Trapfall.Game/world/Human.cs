@@ -63,7 +63,11 @@ public class Human : Component, IPool
         }
     }
 
-    protected override void OnCreated() => Collect();
+    protected override void OnCreated()
+    {
+        Collect();
+        HumanCheckManager.PrepareMarker(SceneObject);
+    }
 
     public void Wake()
     {
@@ -80,8 +84,9 @@ public class Human : Component, IPool
     {
         ColliderHelp.ClearItems();
         SetColors(aliveBaseColor, aliveShadowColor);
+        // The sweep's marker is switched off rather than destroyed, so the next sweep reuses it instead of adding one.
         var marker = GetComponent<MarkTemp>();
-        if (marker is not null) SceneObject.Destroy(marker);
+        if (marker is not null) marker.Enabled = false;
     }
 
     /// <summary>Takes health; at zero or below the person shows the dead colours (again on every later hit).</summary>

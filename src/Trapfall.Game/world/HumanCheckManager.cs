@@ -18,6 +18,9 @@ public partial class HumanCheckManager : MonoSingleton<HumanCheckManager>, IUpda
 
     private Action<UpgradeBase>? _onRate;
 
+    // Reused by every sweep and clear-up.
+    private readonly List<SceneObject> _found = new();
+
     protected override void OnFirstFrame()
     {
         UpgradeManager.Instance.RegistUpgradeCallback(UpgradeType.Rate, _onRate = OnRateChanged);
@@ -46,17 +49,36 @@ public partial class HumanCheckManager : MonoSingleton<HumanCheckManager>, IUpda
         for (int i = 0; i < humansInScene.Count; i++)
         {
             var obj = humansInScene[i];
-            if (!obj.IsAlive() || obj.GetComponent<MarkTemp>() is null) continue;
+            if (!obj.IsAlive() || !IsMarked(obj)) continue;
             Remove(obj);
         }
         humansInScene.Clear();
 
-        var tagged = SceneObject.FindAllWithTag(global::Tag.Human);
-        for (int i = 0; i < tagged.Length; i++)
+        SceneObject.FindAllWithTag(global::Tag.Human, _found);
+        for (int i = 0; i < _found.Count; i++)
         {
-            tagged[i].AddComponent<MarkTemp>();
-            humansInScene.Add(tagged[i]);
+            Mark(_found[i]);
+            humansInScene.Add(_found[i]);
         }
+        _found.Clear();
+    }
+
+    /// <summary>Whether the object carries a marker that is switched on (a returned person's is switched off).</summary>
+    public static bool IsMarked(SceneObject obj) => obj.TryGetComponent<MarkTemp>(out var marker) && marker.Enabled;
+
+    /// <summary>
+    /// Gives a new person its marker up front, switched off, so that no sweep adds a component to it later.
+    /// A pooled person keeps its marker switched off between lives.
+    /// </summary>
+    public static void PrepareMarker(SceneObject obj)
+    {
+        if (!obj.TryGetComponent<MarkTemp>(out _)) obj.AddComponent<MarkTemp>().Enabled = false;
+    }
+
+    private static void Mark(SceneObject obj)
+    {
+        if (obj.TryGetComponent<MarkTemp>(out var marker)) marker.Enabled = true;
+        else obj.AddComponent<MarkTemp>();
     }
 
     /// <summary>At the middle of a level transition: every person and body piece and every bill goes.</summary>
@@ -64,14 +86,15 @@ public partial class HumanCheckManager : MonoSingleton<HumanCheckManager>, IUpda
     {
         lastUpdateTime = GameTime.Time;
         humansInScene.Clear();
-        var people = SceneObject.FindAllWithTag(global::Tag.Human);
-        for (int i = 0; i < people.Length; i++) Remove(people[i]);
-        var bills = SceneObject.FindAllWithTag(global::Tag.Respawn);
-        for (int i = 0; i < bills.Length; i++)
+        SceneObject.FindAllWithTag(global::Tag.Human, _found);
+        for (int i = 0; i < _found.Count; i++) Remove(_found[i]);
+        SceneObject.FindAllWithTag(global::Tag.Respawn, _found);
+        for (int i = 0; i < _found.Count; i++)
         {
-            var dollar = bills[i].GetComponent<Dollar>();
+            var dollar = _found[i].GetComponent<Dollar>();
             if (dollar is not null) ObjectPool.Instance.Destory(dollar);
         }
+        _found.Clear();
     }
 
     private static void Remove(SceneObject obj)

@@ -74,7 +74,7 @@ public class HumanCreator : Component, IUpdate
         {
             lastRangeUpdateTime = now;
             curIntervalRangeValue = intervalRange.RandomValue;
-            StartRoutine(CreateRangeHumans());
+            RunRoutine(CreateRangeHumans());
         }
     }
 

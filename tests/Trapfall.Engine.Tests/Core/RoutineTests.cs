@@ -107,4 +107,44 @@ public class RoutineTests
         Assert.True(r3.IsRunning);
         Assert.Equal(3, h2.Frames.Count);
     }
+
+    [Fact]
+    public void Routines_without_a_handle_run_alike_and_a_reused_one_starts_fresh()
+    {
+        using var t = new TestHost(frameTime: 0.1f);
+        var routines = t.Host.Routines;
+        var h = new SceneObject("h").AddComponent<Host>();
+        t.Step();
+        h.RunRoutine(h.NextFrames(3));
+        t.Step(4);
+        Assert.Equal(new[] { 1, 2, 3 }, h.Frames);
+        Assert.Equal(1, routines.FreeCount);
+
+        // Stopped by its owner's deactivation halfway through a long wait.
+        var waiting = new SceneObject("waiting").AddComponent<Host>();
+        waiting.RunRoutine(waiting.Wait(10f));
+        Assert.Equal(0, routines.FreeCount);
+        t.Step(2);
+        waiting.SceneObject.SetActive(false);
+        t.Step();
+        Assert.Equal(1, routines.FreeCount);
+        Assert.Empty(waiting.Frames);
+
+        // The next start takes the same bookkeeping and owes nothing to the wait it was stopped in.
+        h.Frames.Clear();
+        h.RunRoutine(h.NextFrames(2));
+        Assert.Equal(0, routines.FreeCount);
+        int start = t.Host.Time.FrameCount;
+        t.Step(3);
+        Assert.Equal(new[] { start, start + 1 }, h.Frames);
+        Assert.Empty(waiting.Frames);
+
+        // An inactive owner starts nothing, and what it took is free again at once.
+        int free = routines.FreeCount;
+        waiting.RunRoutine(waiting.NextFrames(5));
+        Assert.Equal(free, routines.FreeCount);
+        t.Step(2);
+        Assert.Empty(waiting.Frames);
+        Assert.Equal(0, routines.RunningCount);
+    }
 }

@@ -148,9 +148,9 @@ public class ObjectPoolTests
     {
         using var t = HostWithTemplates();
         Assert.Equal(key, ObjectPool.KeyOf(path));
-        var first = ObjectPool.Instance.KeyFor(path);
+        var first = ObjectPool.Instance.CachedKeyOf(path);
         Assert.Equal(key, first);
-        Assert.Same(first, ObjectPool.Instance.KeyFor(new string(path.AsSpan())));
+        Assert.Same(first, ObjectPool.Instance.CachedKeyOf(new string(path.AsSpan())));
     }
 
     [Fact]

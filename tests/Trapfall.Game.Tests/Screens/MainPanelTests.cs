@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using TALON.Manager;
 using Trapfall.Engine;
@@ -31,6 +30,12 @@ public class MainPanelTests
 
         MoneyManager.Instance.Earn(12340 - MoneyManager.Instance.Currency);
         Assert.Equal("12.34K", main.Count.Text);
+        MoneyManager.Instance.Earn(1);
+        Assert.Equal("12.34K", main.Count.Text);
+        MoneyManager.Instance.Earn(1050000 - MoneyManager.Instance.Currency);
+        Assert.Equal("1.05M", main.Count.Text);
+        MoneyManager.Instance.Earn(-1049013);
+        Assert.Equal("987", main.Count.Text);
 
         var progress = LevelProgressManager.Instance;
         main.FollowRect.AnchoredPosition = new Vector2(10f, 33f);
@@ -65,35 +70,14 @@ public class MainPanelTests
         Assert.NotEqual(Vector3.One, main.MoneyRect.LocalScale);
 
         MoneyManager.Instance.Earn(5);
-        // The running pulse ended at once (the counter is back at its size) and plays again from its start.
+        // The running pulse jumped to its end (the rest scale) and the same pulse plays again from there.
         Assert.Equal(Vector3.One, main.MoneyRect.LocalScale);
-        Assert.True(main.punchTween!.IsActive);
+        Assert.Same(first, main.punchTween);
+        Assert.True(first.IsActive);
         t.Step(4);
         Assert.NotEqual(Vector3.One, main.MoneyRect.LocalScale);
         t.Step(20);
         Assert.Equal(Vector3.One, main.MoneyRect.LocalScale);
-    }
-
-    [Theory]
-    [InlineData(0, 999)]
-    [InlineData(12340, 12349)]
-    [InlineData(1_234_000, 1_234_999)]
-    [InlineData(999_999_000, 999_999_999)]
-    public void TheCounterTextChangesWithTheFirstFourDigitsOnly(int low, int high)
-    {
-        // Values the short form cannot tell apart share a key; the next shown value gets a key of its own.
-        foreach (int v in new[] { low, high })
-            Assert.Equal(MainPanel.ShownKey(low) == MainPanel.ShownKey(v),
-                NumExtend.ShortNumStr(low.ToString(CultureInfo.InvariantCulture)) == NumExtend.ShortNumStr(v.ToString(CultureInfo.InvariantCulture)));
-        int next = high + 1;
-        Assert.NotEqual(MainPanel.ShownKey(high), MainPanel.ShownKey(next));
-        Assert.NotEqual(NumExtend.ShortNumStr(high.ToString(CultureInfo.InvariantCulture)), NumExtend.ShortNumStr(next.ToString(CultureInfo.InvariantCulture)));
-
-        using var t = StartGame();
-        var main = Window<MainPanel>();
-        MoneyManager.Instance.Earn(high - MoneyManager.Instance.Currency);
-        Assert.Equal(NumExtend.ShortNumStr(high.ToString(CultureInfo.InvariantCulture)), main.Count.Text);
-        MoneyManager.Instance.Earn(1);
-        Assert.Equal(NumExtend.ShortNumStr(next.ToString(CultureInfo.InvariantCulture)), main.Count.Text);
+        Assert.True(first.IsComplete);
     }
 }

@@ -51,7 +51,9 @@ public class HumanTests
         Assert.False(human.ColliderHelp.AddItem(item));
         human.GetDamage(150f);
         human.mark = true;
-        human.SceneObject.AddComponent<MarkTemp>();
+        // As a sweep marks it: a person comes with its marker, switched off.
+        Assert.False(HumanCheckManager.IsMarked(human.SceneObject));
+        human.GetComponent<MarkTemp>()!.Enabled = true;
         w.T.Step(30);
 
         ObjectPool.Instance.Destory(human);
@@ -61,7 +63,8 @@ public class HumanTests
         Assert.Equal(Human.OriginHp, again.HP);
         Assert.False(again.mark);
         Assert.Empty(again.ColliderHelp.items);
-        Assert.Null(again.GetComponent<MarkTemp>());
+        Assert.False(HumanCheckManager.IsMarked(again.SceneObject));
+        Assert.Single(again.SceneObject.GetComponents<MarkTemp>());
         Assert.Equal(again.aliveBaseColor, again.material!.GetColor(Human.BaseColor));
         Assert.Equal(Vector3.Zero, again.virBody!.LocalPosition);
         Assert.Equal(RagdollState.Dead, again.master!.State);

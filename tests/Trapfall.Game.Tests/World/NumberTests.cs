@@ -25,6 +25,30 @@ public class NumberTests
     public void ShortNumStrKeepsFourDigitsAndTheGroupSuffix(string num, string expected) =>
         Assert.Equal(expected, NumExtend.ShortNumStr(num));
 
+    [Fact]
+    public void TheCharacterFormWritesExactlyTheShortTexts()
+    {
+        var values = new List<int> { 0, 9, 10, 99, 100, 999, int.MaxValue, int.MaxValue - 1, -1, -999, -1234, int.MinValue };
+        for (int v = 0; v < 20000; v++) values.Add(v);
+        // Every group boundary and its neighbours, and a spread of digits in each group.
+        for (long p = 1000; p <= int.MaxValue; p *= 10)
+        {
+            for (long d = -3; d <= 3; d++) values.Add((int)Math.Min(int.MaxValue, p + d));
+            for (long m = 1; m < 10; m++) values.Add((int)Math.Min(int.MaxValue, p * m + p / 7 * m));
+        }
+        var rng = new Random(7);
+        for (int i = 0; i < 20000; i++) values.Add(rng.Next());
+        Span<char> buffer = stackalloc char[NumExtend.MaxShortLength];
+        foreach (int v in values)
+        {
+            string digits = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(NumExtend.ShortNumStr(digits), new string(buffer[..NumExtend.ShortNum(v, buffer)]));
+        }
+        // Long digit strings run into the last suffix, as the text form does.
+        foreach (string digits in new[] { "", "1" + new string('0', 80), "123" + new string('4', 70), "10010" })
+            Assert.Equal(NumExtend.ShortNumStr(digits), new string(buffer[..NumExtend.ShortNum(digits, buffer)]));
+    }
+
     [Theory]
     [InlineData(1, 1.0f, 1)]
     [InlineData(1, 1.2f, 1)]

@@ -35,7 +35,7 @@ public class SweepTests
 
         w.T.Step(22); // first sweep: all three marked
         Assert.Equal(3, sweep.humansInScene.Count);
-        Assert.NotNull(lingering.GetComponent<MarkTemp>());
+        Assert.True(HumanCheckManager.IsMarked(lingering.SceneObject));
         ObjectPool.Instance.Destory(returned);
         var again = w.Spawn(new Vector3(2f, 50f, 0f));
         Assert.Same(returned, again);
@@ -45,6 +45,17 @@ public class SweepTests
         Assert.True(piece.IsDestroyed);
         Assert.True(again.SceneObject.ActiveSelf);
         Assert.Contains(again.SceneObject, sweep.humansInScene);
+        // Marked again by the second sweep with the marker it already had.
+        Assert.True(HumanCheckManager.IsMarked(again.SceneObject));
+        Assert.Single(again.SceneObject.GetComponents<MarkTemp>());
+
+        // A lingering person went back to its pool unmarked, and its next life lasts a whole interval again.
+        Assert.False(HumanCheckManager.IsMarked(lingering.SceneObject));
+        var next = w.Spawn(new Vector3(-2f, 50f, 0f));
+        Assert.Same(lingering, next);
+        w.T.Step(22); // third sweep: next is marked, not removed
+        Assert.True(next.SceneObject.ActiveSelf);
+        Assert.True(HumanCheckManager.IsMarked(next.SceneObject));
     }
 
     [Fact]

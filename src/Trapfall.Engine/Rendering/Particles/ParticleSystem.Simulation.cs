@@ -94,6 +94,17 @@ public sealed partial class ParticleSystem
         }
     }
 
+    /// <summary>The most particles the bursts of one cycle can make.</summary>
+    private int BurstPeak()
+    {
+        var bursts = Emission.Bursts;
+        if (!Emission.Enabled || bursts is null) return 0;
+        long n = 0;
+        for (int b = 0; b < bursts.Length; b++)
+            n += (long)MathF.Ceiling(MathF.Max(0f, MathF.Max(bursts[b].Count.Min, bursts[b].Count.Max))) * Math.Max(1, bursts[b].Cycles);
+        return (int)Math.Min(n, int.MaxValue);
+    }
+
     private void MoveParticles(float dt)
     {
         var gravity = new Vector3(0f, -Gravity * Main.GravityModifier, 0f);
@@ -123,7 +134,9 @@ public sealed partial class ParticleSystem
     {
         int max = Math.Max(0, Main.MaxParticles);
         if (_count >= max) return;
-        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(max, Math.Max(16, _particles.Length * 2)));
+        // Room for the bursts of a whole cycle at once: a pooled effect whose burst sizes vary would otherwise
+        // grow its buffer again at the first larger burst of each copy.
+        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(max, Math.Max(Math.Max(16, BurstPeak()), _particles.Length * 2)));
 
         Vector3 position, direction;
         switch (Shape.Enabled ? Shape.Shape : ParticleShapeKind.Point)

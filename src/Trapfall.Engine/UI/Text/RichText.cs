@@ -10,7 +10,11 @@ namespace Trapfall.Engine;
 public static class RichText
 {
     /// <summary>Splits text into runs. Size 0 means the label's own size; colour none means the label's colour.</summary>
-    public static void Parse(string text, float baseSize, List<TextRun> runs, SpriteSheet? sheet = null)
+    public static void Parse(string text, float baseSize, List<TextRun> runs, SpriteSheet? sheet = null) =>
+        Parse(text.AsSpan(), baseSize, runs, sheet);
+
+    /// <summary>Splits text given as characters into runs, as <see cref="Parse(string, float, List{TextRun}, SpriteSheet?)"/>.</summary>
+    public static void Parse(ReadOnlySpan<char> text, float baseSize, List<TextRun> runs, SpriteSheet? sheet = null)
     {
         runs.Clear();
         Span<Color> colors = stackalloc Color[16];
@@ -25,9 +29,10 @@ public static class RichText
                 i++;
                 continue;
             }
-            int close = text.IndexOf('>', i + 1);
+            int close = text[(i + 1)..].IndexOf('>');
             if (close < 0) break;
-            var tag = text.AsSpan(i + 1, close - i - 1);
+            close += i + 1;
+            var tag = text.Slice(i + 1, close - i - 1);
             var kind = Recognise(tag, baseSize, sheet, out var color, out float size, out int sprite);
             if (kind == TagKind.None)
             {
@@ -70,7 +75,7 @@ public static class RichText
         return sb.ToString();
     }
 
-    private static void Flush(List<TextRun> runs, string text, int start, int end, Color? color, float size)
+    private static void Flush(List<TextRun> runs, ReadOnlySpan<char> text, int start, int end, Color? color, float size)
     {
         if (end > start) runs.Add(new TextRun(start, end - start, color, size, -1));
     }

@@ -24,6 +24,12 @@ public sealed class TextLabel : Graphic
 
     public string Text { get => _style.Text; set => _style.Text = value; }
 
+    /// <summary>Sets the text from characters without making a string (for text that changes often).</summary>
+    public void SetText(ReadOnlySpan<char> text) => _style.SetText(text);
+
+    /// <summary>The text's characters, without making a string.</summary>
+    public ReadOnlySpan<char> TextSpan => _style.TextSpan;
+
     /// <summary>The typeface; none uses <see cref="FontAsset.Default"/>.</summary>
     public FontAsset? Font { get => _style.Font; set => _style.Font = value; }
 
@@ -113,7 +119,7 @@ public sealed class TextLabel : Graphic
     internal override void Draw(UiDrawContext ctx, in Affine2D local, Color tint)
     {
         var color = Color * tint;
-        if (color.A <= 0.002f || _style.Text.Length == 0) return;
+        if (color.A <= 0.002f || _style.TextSpan.IsEmpty) return;
         UpdateLayout();
         ctx.DrawText(_layout, _style.EffectiveFont, _style.EffectiveSheet, local, color, _style.Effects(color.A));
     }

@@ -16,8 +16,9 @@ internal sealed class TextLayout
     private readonly List<Item> _items = new();
     private readonly List<Line> _lines = new();
 
-    // Inputs of the current layout.
-    private string? _text;
+    // Inputs of the current layout; the text is kept as a copy of its characters.
+    private char[] _text = Array.Empty<char>();
+    private int _textLength;
     private FontAsset? _font;
     private float _size;
     private bool _rich;
@@ -32,7 +33,8 @@ internal sealed class TextLayout
     private bool _valid;
 
     // Inputs of the measured preferred width.
-    private string? _measuredText;
+    private char[] _measuredText = Array.Empty<char>();
+    private int _measuredLength;
     private FontAsset? _measuredFont;
     private float _measuredSize = -1f;
     private bool _measuredRich;
@@ -54,14 +56,14 @@ internal sealed class TextLayout
     public int LineCount => _lines.Count;
 
     /// <summary>Rebuilds when any input differs from the last call.</summary>
-    public void Update(string text, FontAsset font, float size, bool rich, bool wrap, float lineSpacing, TextAnchor alignment,
+    public void Update(ReadOnlySpan<char> text, FontAsset font, float size, bool rich, bool wrap, float lineSpacing, TextAnchor alignment,
         Rect rect, SpriteSheet? sheet, bool bestFit, float minSize, float maxSize)
     {
-        if (_valid && string.Equals(text, _text) && font == _font && size == _size && rich == _rich && wrap == _wrap &&
+        if (_valid && text.SequenceEqual(_text.AsSpan(0, _textLength)) && font == _font && size == _size && rich == _rich && wrap == _wrap &&
             lineSpacing == _lineSpacing && alignment == _alignment && rect == _rect && sheet == _sheet && bestFit == _bestFit &&
             minSize == _minSize && maxSize == _maxSize)
             return;
-        _text = text;
+        Keep(text, ref _text, ref _textLength);
         _font = font;
         _size = size;
         _rich = rich;
@@ -85,9 +87,9 @@ internal sealed class TextLayout
     }
 
     /// <summary>Width and height of the text on one line per paragraph, at the given size.</summary>
-    public (float Width, float Height) MeasureUnwrapped(string text, FontAsset font, float size, bool rich, SpriteSheet? sheet)
+    public (float Width, float Height) MeasureUnwrapped(ReadOnlySpan<char> text, FontAsset font, float size, bool rich, SpriteSheet? sheet)
     {
-        if (_measuredSize == size && string.Equals(text, _measuredText) && font == _measuredFont && rich == _measuredRich)
+        if (_measuredSize == size && text.SequenceEqual(_measuredText.AsSpan(0, _measuredLength)) && font == _measuredFont && rich == _measuredRich)
             return (_measuredWidth, _measuredHeight);
         Itemise(text, font, size, rich, sheet);
         BreakLines(float.PositiveInfinity, false);
@@ -97,7 +99,7 @@ internal sealed class TextLayout
             w = MathF.Max(w, line.Width);
             h += LineHeight(line, size);
         }
-        _measuredText = text;
+        Keep(text, ref _measuredText, ref _measuredLength);
         _measuredFont = font;
         _measuredSize = size;
         _measuredRich = rich;
@@ -108,9 +110,17 @@ internal sealed class TextLayout
         return (w, h);
     }
 
+    /// <summary>Copies text into a buffer that grows only when it is too short.</summary>
+    private static void Keep(ReadOnlySpan<char> text, ref char[] buffer, ref int length)
+    {
+        if (buffer.Length < text.Length) buffer = new char[Math.Max(16, text.Length)];
+        text.CopyTo(buffer);
+        length = text.Length;
+    }
+
     private void Build()
     {
-        var text = _text ?? "";
+        var text = _text.AsSpan(0, _textLength);
         float size = _size;
         if (_bestFit && _maxSize > 0f)
         {
@@ -130,7 +140,7 @@ internal sealed class TextLayout
         Place(size);
     }
 
-    private bool Fits(string text, float size)
+    private bool Fits(ReadOnlySpan<char> text, float size)
     {
         Itemise(text, _font!, size, _rich, _sheet);
         BreakLines(_rect.Width, _wrap);
@@ -143,7 +153,7 @@ internal sealed class TextLayout
         return h <= _rect.Height + 0.01f;
     }
 
-    private void Itemise(string text, FontAsset font, float size, bool rich, SpriteSheet? sheet)
+    private void Itemise(ReadOnlySpan<char> text, FontAsset font, float size, bool rich, SpriteSheet? sheet)
     {
         _items.Clear();
         if (rich) RichText.Parse(text, size, _runs, sheet);

@@ -16,6 +16,12 @@ public sealed class WorldLabel : Component
 
     public string Text { get => _style.Text; set => _style.Text = value; }
 
+    /// <summary>Sets the text from characters without making a string (for text that changes often).</summary>
+    public void SetText(ReadOnlySpan<char> text) => _style.SetText(text);
+
+    /// <summary>The text's characters, without making a string.</summary>
+    public ReadOnlySpan<char> TextSpan => _style.TextSpan;
+
     public FontAsset? Font { get => _style.Font; set => _style.Font = value; }
 
     /// <summary>Font size in world units.</summary>

@@ -27,38 +27,19 @@ public class MainPanel : MainPanelProp
         LevelProgressManager.Instance.RegistOnProgressChangeAction(UpdateFillAmount);
     }
 
-    // What the counter shows last: every hit pays, but most payments leave the first four digits as they are.
-    private long _shownKey = long.MinValue;
-
     public void UpdateMoneyValue(int value)
     {
-        long key = ShownKey(value);
-        if (key != _shownKey)
-        {
-            _shownKey = key;
-            Count.Text = NumExtend.ShortNumStr(value.ToString(CultureInfo.InvariantCulture));
-        }
+        // Every payment changes the counter: its text is written as characters, not as a new string.
+        Span<char> text = stackalloc char[NumExtend.MaxShortLength];
+        Count.SetText(text[..NumExtend.ShortNum(value, text)]);
         // The running pulse ends at once, so the counter never keeps a partial scale; then the same pulse plays again.
-        punchTween?.Kill(complete: true);
-        if (punchTween is null) punchTween = MoneyRect.TweenPunchScale(PunchScale, 0.2f, 10, 1f);
-        else punchTween.Restart();
-    }
-
-    /// <summary>
-    /// Equal for two values whose short forms are equal: below 1000 the value itself, above it the number of
-    /// digits and the first four of them (all the short form shows).
-    /// </summary>
-    internal static long ShownKey(int value)
-    {
-        if (value < 1000) return value;
-        int digits = 4;
-        int lead = value;
-        while (lead >= 10000)
+        if (punchTween is null)
         {
-            lead /= 10;
-            digits++;
+            punchTween = MoneyRect.TweenPunchScale(PunchScale, 0.2f, 10, 1f);
+            return;
         }
-        return ((long)digits << 32) | (uint)lead;
+        punchTween.Kill(complete: true);
+        punchTween.Restart();
     }
 
     public void UpdateStageValue(int value) =>

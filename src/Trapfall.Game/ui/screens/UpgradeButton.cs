@@ -69,7 +69,9 @@ public class UpgradeButton : UpgradeButtonProp
     private void ShowCost(int value)
     {
         lastCostValue = value;
-        Cost.Text = NumExtend.ShortNumStr(value.ToString(CultureInfo.InvariantCulture));
+        // Runs every frame of the count: the price is written as characters.
+        Span<char> text = stackalloc char[NumExtend.MaxShortLength];
+        Cost.SetText(text[..NumExtend.ShortNum(value, text)]);
     }
 
     private void RefreshInteractable() =>
