@@ -115,11 +115,7 @@ public abstract class Joint : Component
             if (other is not null)
             {
                 other.Joints.Add(this);
-                if (!_enableCollision)
-                {
-                    own.AddIgnored(other);
-                    other.AddIgnored(own);
-                }
+                if (!_enableCollision) PhysicsBody.SetIgnored(own, other, true);
             }
         }
         for (int i = 0; i < _constraints.Length; i++)
@@ -134,21 +130,30 @@ public abstract class Joint : Component
             foreach (var c in _constraints)
                 if (c.IsValid) world.Jitter.Remove(c);
         }
-        ForgetConstraints(world);
+        ForgetConstraints(world, leaving: null);
     }
 
-    /// <summary>Drops the constraints without touching Jitter (a body they hang on was removed, taking them along).</summary>
-    internal void ForgetConstraints(PhysicsWorld world)
+    /// <summary>
+    /// Drops the constraints without touching Jitter: the joint let go, or <paramref name="leaving"/>, a body they
+    /// hang on, is being removed and takes them along.
+    /// </summary>
+    internal void ForgetConstraints(PhysicsWorld world, PhysicsBody? leaving)
     {
-        if (_bodyA is not null)
+        var a = _bodyA;
+        var b = _bodyB;
+        a?.Joints.Remove(this);
+        b?.Joints.Remove(this);
+        if (a is not null && b is not null && !_enableCollision)
         {
-            _bodyA.Joints.Remove(this);
-            if (_bodyB is not null && !_enableCollision) _bodyA.RemoveIgnored(_bodyB);
-        }
-        if (_bodyB is not null)
-        {
-            _bodyB.Joints.Remove(this);
-            if (_bodyA is not null && !_enableCollision) _bodyB.RemoveIgnored(_bodyA);
+            // Collide again; a pair with a body on its way out is not worth finding.
+            if (ReferenceEquals(leaving, a)) b.ForgetIgnored(a);
+            else if (ReferenceEquals(leaving, b)) a.ForgetIgnored(b);
+            else if (world.IsDisposed)
+            {
+                a.ForgetIgnored(b);
+                b.ForgetIgnored(a);
+            }
+            else PhysicsBody.SetIgnored(a, b, false);
         }
         _bodyA = _bodyB = null;
         _constraints = Array.Empty<Constraint>();

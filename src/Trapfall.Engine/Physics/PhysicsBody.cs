@@ -47,9 +47,6 @@ internal sealed class PhysicsBody
     public Quaternion WrittenRotation = Quaternion.Identity;
     public bool ParentIsDirect;
 
-    // What the collision filter needs of a one-shape body, kept here so worker threads touch one object per side.
-    public int FilterLayer;
-    public bool FilterTrigger;
     public bool InSimulation;
     public bool Parked;
     public bool ShapesDirty = true;
@@ -62,6 +59,7 @@ internal sealed class PhysicsBody
     public bool Written;
 
     /// <summary>Bodies this one never collides with (partners of joints that do not collide).</summary>
+    /// <remarks>The broad phase reads them from worker threads: change them only through <see cref="SetIgnored"/>.</remarks>
     public PhysicsBody[] Ignored = Array.Empty<PhysicsBody>();
     public int IgnoredCount;
     public readonly List<Joint> Joints = new(0);
@@ -73,6 +71,7 @@ internal sealed class PhysicsBody
     {
         World = world;
         ParkingSlot = parkingSlot;
+        BodyBit = 1UL << (parkingSlot & 63);
         Owner = owner;
         StaticCollider = staticCollider;
         Transform = owner?.Transform ?? staticCollider!.Transform;
@@ -91,15 +90,6 @@ internal sealed class PhysicsBody
 
     public bool IsDynamic => Owner is { IsKinematic: false };
 
-    /// <summary>The collider a shape of this body was built from; compound bodies search their short list.</summary>
-    public Collider? ColliderOf(RigidBodyShape shape)
-    {
-        if (ShapeCount == 1) return ReferenceEquals(Shapes[0], shape) ? ShapeColliders[0] : null;
-        for (int i = 0; i < ShapeCount; i++)
-            if (ReferenceEquals(Shapes[i], shape)) return ShapeColliders[i];
-        return null;
-    }
-
     /// <summary>The collider of a shape of this body by shape id (contact keys).</summary>
     public Collider? ColliderOf(ulong shapeId)
     {
@@ -116,13 +106,47 @@ internal sealed class PhysicsBody
         return false;
     }
 
-    public void AddIgnored(PhysicsBody other)
+    /// <summary>
+    /// Makes two bodies ignore each other or collide again (a joint without collision came or went). The broad phase
+    /// refuses ignored pairs outright, so both bodies' shapes go back through it: the pair is dropped or found now.
+    /// </summary>
+    public static void SetIgnored(PhysicsBody a, PhysicsBody b, bool ignore)
+    {
+        // Out of the tree under the old answers, so the pairs they had are dropped with them.
+        a.LeaveBroadPhase();
+        b.LeaveBroadPhase();
+        if (ignore)
+        {
+            a.AddIgnored(b);
+            b.AddIgnored(a);
+            // A touch they had ends at the next step instead of lingering while the joint holds them together.
+            if (a.ShapesInWorld && !a.Removed) a.Body.ClearContactCache();
+        }
+        else
+        {
+            a.RemoveIgnored(b);
+            b.RemoveIgnored(a);
+        }
+        a.RefreshFilterData();
+        b.RefreshFilterData();
+        a.EnterBroadPhase();
+        b.EnterBroadPhase();
+    }
+
+    /// <summary>Forgets a partner that left the world with its shapes (no pair with it is left to drop).</summary>
+    public void ForgetIgnored(PhysicsBody other)
+    {
+        RemoveIgnored(other);
+        RefreshFilterData();
+    }
+
+    private void AddIgnored(PhysicsBody other)
     {
         if (IgnoredCount == Ignored.Length) Array.Resize(ref Ignored, Math.Max(4, IgnoredCount * 2));
         Ignored[IgnoredCount++] = other;
     }
 
-    public void RemoveIgnored(PhysicsBody other)
+    private void RemoveIgnored(PhysicsBody other)
     {
         for (int i = 0; i < IgnoredCount; i++)
         {
@@ -130,6 +154,33 @@ internal sealed class PhysicsBody
             Ignored[i] = Ignored[--IgnoredCount];
             Ignored[IgnoredCount] = null!;
             return;
+        }
+    }
+
+    // Whether the shapes were taken out of the broad phase by LeaveBroadPhase and wait to come back.
+    private bool _outOfBroadPhase;
+
+    /// <summary>Takes the shapes out of Jitter's tree with the pairs the filter allows them now (see <see cref="SetIgnored"/>).</summary>
+    private void LeaveBroadPhase()
+    {
+        if (_outOfBroadPhase || !ShapesInWorld || Parked || Removed) return;
+        var tree = World.Jitter.DynamicTree;
+        for (int i = 0; i < ShapeCount; i++) tree.RemoveProxy(Shapes[i]);
+        _outOfBroadPhase = true;
+    }
+
+    /// <summary>Puts the shapes back into Jitter's tree, which pairs them by the filter's present answers.</summary>
+    private void EnterBroadPhase()
+    {
+        if (!_outOfBroadPhase) return;
+        _outOfBroadPhase = false;
+        var tree = World.Jitter.DynamicTree;
+        // As Jitter adds a body's shape: fresh bounds, and tracked as moving while the body is awake.
+        bool active = Body.IsActive;
+        for (int i = 0; i < ShapeCount; i++)
+        {
+            Shapes[i].UpdateWorldBoundingBox();
+            tree.AddProxy(Shapes[i], active);
         }
     }
 
@@ -289,22 +340,24 @@ internal sealed class PhysicsBody
     /// <summary>
     /// Takes the body out of the simulation without taking it apart: it turns static and asleep and waits, shapes,
     /// mass and joints kept, far below the play area, where the broad phase ignores it (see
-    /// <see cref="PhysicsWorld.TreePairFilter"/>) and queries skip it.
+    /// <see cref="PhysicsFilter.KeepPair"/>) and queries skip it.
     /// </summary>
     public void Park(List<Arbiter> scratch)
     {
         if (Parked || Removed) return;
         Parked = true;
         InSimulation = false;
-        RefreshPairMasks();
         RemoveContacts(scratch);
         if (Body.MotionType != MotionType.Static) Body.MotionType = MotionType.Static;
         if (ShapesInWorld)
         {
+            // Moved while the filter still pairs it as before, so the tree drops the pairs it had; nothing is near
+            // its cell out there. From then on the filter refuses it every pair.
             ref var data = ref Body.Data;
             data.Position = PhysicsMath.J(ParkingSpot(ParkingSlot));
             Body.Orientation = Jitter2.LinearMath.JQuaternion.Identity;
         }
+        RefreshFilterData();
         // Asleep for real, not merely due to fall asleep: a body still flagged awake when it returns would have its
         // wake-up request ignored and could be put to sleep in mid-air by the first step back.
         var island = Body.Island;
@@ -316,7 +369,8 @@ internal sealed class PhysicsBody
     {
         if (!Parked || Removed) return;
         Parked = false;
-        RefreshPairMasks();
+        // Paired again before the shapes are placed: placing them puts them through the tree.
+        RefreshFilterData();
         PoseFromTransform();
         AddShapesToWorld();
         if (Owner is not null)
@@ -380,15 +434,17 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>
-    /// After a layer change: drops the body's contacts and puts its shapes back through the broad phase, which tracks
-    /// only pairs on colliding layers and would otherwise not look at this body's new pairs until it moves.
+    /// After a layer change of its colliders: drops the body's contacts and puts its shapes back through the broad
+    /// phase, which tracks only pairs on colliding layers: the pairs of the old layer go, those of the new one are
+    /// found now rather than when the body next moves far.
     /// </summary>
     public void LayerChanged()
     {
-        if (!ShapesInWorld || Removed) return;
-        Body.ClearContactCache();
-        var tree = World.Jitter.DynamicTree;
-        for (int i = 0; i < ShapeCount; i++) tree.Update(Shapes[i]);
+        if (Removed) return;
+        if (ShapesInWorld) Body.ClearContactCache();
+        LeaveBroadPhase();
+        RefreshFilterData();
+        EnterBroadPhase();
     }
 
     /// <summary>True when a collider moved, turned or scaled relative to the body since its shapes were built.</summary>
@@ -416,32 +472,32 @@ internal sealed class PhysicsBody
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 
-    public void RefreshFilterData()
-    {
-        if (ShapeCount > 0)
-        {
-            FilterLayer = ShapeColliders[0].CachedLayer & 31;
-            FilterTrigger = ShapeColliders[0].CachedTrigger;
-        }
-        RefreshPairMasks();
-    }
+    /// <summary>The body's bit among 64 for the filter's quick test of ignored partners (several bodies share each bit).</summary>
+    public readonly ulong BodyBit;
 
     /// <summary>
-    /// The bit of the body's layer and the layers it collides with, as the broad phase reads them (see
-    /// <see cref="PhysicsFilter.KeepPair"/>): none while parked, all for compounds, whose colliders may differ.
+    /// Writes what the collision filters read into the links of the body's shapes: layers (none while parked), the
+    /// trigger flag and the bits of ignored partners. Changes of the answers for shapes already in the broad phase
+    /// must put them back through it (see <see cref="LayerChanged"/>, <see cref="SetIgnored"/>).
     /// </summary>
-    public uint PairBits, PairMask;
-
-    public void RefreshPairMasks()
+    public void RefreshFilterData()
     {
-        if (Parked || ShapeCount == 0)
-            PairBits = PairMask = 0;
-        else if (ShapeCount > 1)
-            PairBits = PairMask = uint.MaxValue;
-        else
+        ulong ignoredBits = 0;
+        for (int i = 0; i < IgnoredCount; i++) ignoredBits |= Ignored[i].BodyBit;
+        var matrix = World.LayerMatrix;
+        for (int i = 0; i < ShapeCount; i++)
         {
-            PairBits = 1u << FilterLayer;
-            PairMask = World.LayerMatrix[FilterLayer];
+            ref var link = ref ColliderShapes.LinkOf(Shapes[i]);
+            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref link)) continue;
+            var c = ShapeColliders[i];
+            int layer = c.CachedLayer & 31;
+            link.Body = this;
+            link.Collider = c;
+            link.Trigger = c.CachedTrigger;
+            link.LayerBit = Parked ? 0u : 1u << layer;
+            link.LayerMask = Parked ? 0u : matrix[layer];
+            link.BodyBit = BodyBit;
+            link.IgnoredBits = ignoredBits;
         }
     }
 

@@ -185,8 +185,8 @@ public sealed partial class PhysicsWorld
         if (c.InBuiltShapes && !body.Removed)
         {
             body.ApplySurface();
-            body.RefreshFilterData();
             if (layerChanged && body.InSimulation) body.LayerChanged();
+            else body.RefreshFilterData();
         }
     }
 
@@ -337,7 +337,7 @@ public sealed partial class PhysicsWorld
             PurgeTriggerPairs(c);
         }
         // Jitter drops the body's constraints with it; joints must not touch them again.
-        for (int i = body.Joints.Count - 1; i >= 0; i--) body.Joints[i].ForgetConstraints(this);
+        for (int i = body.Joints.Count - 1; i >= 0; i--) body.Joints[i].ForgetConstraints(this, leaving: body);
         body.Removed = true;
         body.InSimulation = false;
         Jitter.Remove(body.Body);
@@ -460,7 +460,7 @@ public sealed partial class PhysicsWorld
             body.FrameRotation = Quaternion.Identity;
             for (int i = 0; i < n; i++)
             {
-                shapes[i] = new TransformedShape(shapes[i], PhysicsMath.J(centers[i] - com), PhysicsMath.Matrix(rotations[i]));
+                shapes[i] = new PartColliderShape(shapes[i], PhysicsMath.J(centers[i] - com), PhysicsMath.Matrix(rotations[i]));
             }
         }
         else

@@ -89,7 +89,6 @@ public sealed partial class PhysicsWorld
         }
         if (changed)
         {
-            body.RefreshFilterData();
             body.LayerChanged();
         }
         // Existing contacts survive a filter change unless their cache is dropped.

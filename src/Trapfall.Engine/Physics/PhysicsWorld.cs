@@ -32,9 +32,9 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
             SolveMode = host.Options.DeterministicPhysics ? SolveMode.Deterministic : SolveMode.Regular,
         };
         Array.Fill(LayerMatrix, uint.MaxValue);
-        _filter = new PhysicsFilter(this);
+        _filter = new PhysicsFilter();
         Jitter.BroadPhaseFilter = _filter;
-        _treeFilter = _filter.KeepPair;
+        _treeFilter = PhysicsFilter.KeepPair;
         Jitter.DynamicTree.Filter = _treeFilter;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
@@ -102,6 +102,9 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
 
     internal int JitterBodyCount => Jitter.RigidBodies.Count;
 
+    /// <summary>Shape pairs the broad phase tracks (pairs refused by the filter must not linger here).</summary>
+    internal int TrackedPairCount => Jitter.DynamicTree.HashSetInfo.Count;
+
     internal int IslandCount => Jitter.Islands.Count;
 
     internal int ContactCount => new Jitter2.World.SpanData(Jitter).Contacts.Length;
@@ -131,8 +134,9 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
             LayerMatrix[b] &= ~(1u << a);
         }
         _matrixChanged = true;
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].RefreshPairMasks();
-        for (int i = 0; i < _staticBodies.Count; i++) _staticBodies[i].RefreshPairMasks();
+        // The tree's pairs are rebuilt with the new answers before the next step.
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].RefreshFilterData();
+        for (int i = 0; i < _staticBodies.Count; i++) _staticBodies[i].RefreshFilterData();
     }
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true) => SetLayerCollision(a, b, !ignore);
