@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Unmanaged;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Trapfall.Engine;
@@ -17,7 +18,7 @@ internal sealed class PhysicsBody
     public readonly JBody Body;
     public readonly RigidBody? Owner;
     public readonly Collider? StaticCollider;
-    public readonly Transform Transform;
+    public Transform Transform => Pose.Transform;
 
     /// <summary>Colliders that belong to this body (owned bodies; static bodies hold their one collider).</summary>
     public readonly List<Collider> Colliders = new(1);
@@ -35,28 +36,92 @@ internal sealed class PhysicsBody
     public Quaternion[] BuiltRotations = Array.Empty<Quaternion>();
     public Vector3[] BuiltScales = Array.Empty<Vector3>();
 
-    /// <summary>Body pose = object pose · frame (the frame has no scale).</summary>
-    public Vector3 FrameOffset;
-    public Quaternion FrameRotation = Quaternion.Identity;
+    /// <summary>Body pose = object pose · frame (the frame has no scale); set through <see cref="SetFrame"/>.</summary>
+    public Vector3 FrameOffset => Pose.FrameOffset;
+    public Quaternion FrameRotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>
+    /// What syncing and writing back read and write of the body every step, kept together: a few neighbouring
+    /// cache lines per body instead of fields spread over this object and Jitter's body object.
+    /// </summary>
+    internal struct HotPose
+    {
+        /// <summary>Jitter's data of the body, reached without its body object (the handle lives as long as the body).</summary>
+        public JHandle<RigidBodyData> Data;
+        public Transform Transform;
+        public PhysicsBody? ParentBody;
+        public long SyncedStamp;
+        public Vector3 FrameOffset;
+        public Quaternion FrameInverse;
+        public Vector3 WrittenPosition;
+        public Quaternion WrittenRotation;
+        public Vector3 BuiltScale;
+        public int WrittenPass;
+        // What the last stamp saw, for children stamped later in the same pass.
+        public int StampPass;
+        public int AncestorSum;
+        public int StampVersion;
+        public bool InSimulation;
+        public bool HasWritten;
+        public bool ParentIsDirect;
+        // Most bodies sit at their object's own pose: writing back then skips the frame's arithmetic.
+        public bool FrameShifted;
+        public bool FrameTurned;
+    }
+
+    public HotPose Pose;
 
     /// <summary>The transform's <see cref="PoseStamp"/> when the body and the transform last agreed.</summary>
-    public long SyncedStamp = long.MinValue;
+    public long SyncedStamp
+    {
+        get => Pose.SyncedStamp;
+        set => Pose.SyncedStamp = value;
+    }
 
     /// <summary>The world pose last written to the transform (children compute their local pose from it).</summary>
-    public Vector3 WrittenPosition;
-    public Quaternion WrittenRotation = Quaternion.Identity;
-    public bool ParentIsDirect;
+    public Vector3 WrittenPosition => Pose.WrittenPosition;
 
-    public bool InSimulation;
+    public Quaternion WrittenRotation => Pose.WrittenRotation;
+
+    /// <summary>Whether the nearest body above is on the parent object itself.</summary>
+    public bool ParentIsDirect
+    {
+        get => Pose.ParentIsDirect;
+        set => Pose.ParentIsDirect = value;
+    }
+
+    public ref RigidBodyData Data => ref Pose.Data.Data;
+
+    /// <summary>Taking part in the simulation: not parked, not removed.</summary>
+    public bool InSimulation
+    {
+        get => Pose.InSimulation;
+        set => Pose.InSimulation = value;
+    }
+
+    /// <summary>The lossy scale of the transform when the shapes were built (absolute values).</summary>
+    public Vector3 BuiltScale
+    {
+        get => Pose.BuiltScale;
+        private set => Pose.BuiltScale = value;
+    }
+
+    /// <summary>The nearest rigid body above this one, if any.</summary>
+    public PhysicsBody? ParentBody
+    {
+        get => Pose.ParentBody;
+        set => Pose.ParentBody = value;
+    }
+
+    /// <summary>The write-back pass that last wrote this body's pose (see <see cref="PhysicsWorld"/>'s pass count).</summary>
+    public int WrittenPass => Pose.WrittenPass;
+
     public bool Parked;
     public bool ShapesDirty = true;
     public bool DirtyQueued;
-    public Vector3 BuiltScale;
     public bool Removed;
     public int ListIndex = -1;
     public int Depth;
-    public PhysicsBody? ParentBody;
-    public bool Written;
 
     /// <summary>Bodies this one never collides with (partners of joints that do not collide).</summary>
     /// <remarks>The broad phase reads them from worker threads: change them only through <see cref="SetIgnored"/>.</remarks>
@@ -74,8 +139,12 @@ internal sealed class PhysicsBody
         BodyBit = 1UL << (parkingSlot & 63);
         Owner = owner;
         StaticCollider = staticCollider;
-        Transform = owner?.Transform ?? staticCollider!.Transform;
+        Pose.Transform = owner?.Transform ?? staticCollider!.Transform;
+        Pose.SyncedStamp = long.MinValue;
+        Pose.FrameInverse = Quaternion.Identity;
+        Pose.WrittenRotation = Quaternion.Identity;
         Body = world.Jitter.CreateRigidBody();
+        Pose.Data = Body.Handle;
         Body.Tag = this;
         Body.Friction = 0.6f;
         Body.Restitution = 0f;
@@ -184,6 +253,15 @@ internal sealed class PhysicsBody
         }
     }
 
+    public void SetFrame(Vector3 offset, Quaternion rotation)
+    {
+        FrameRotation = rotation;
+        Pose.FrameOffset = offset;
+        Pose.FrameInverse = Quaternion.Conjugate(rotation);
+        Pose.FrameShifted = offset != Vector3.Zero;
+        Pose.FrameTurned = !rotation.IsIdentity;
+    }
+
     /// <summary>Places the Jitter body where the object's transform says.</summary>
     public void PoseFromTransform()
     {
@@ -194,8 +272,8 @@ internal sealed class PhysicsBody
         // Position straight into the data, then the orientation through its setter: one broad-phase update, not two.
         Body.Data.Position = PhysicsMath.J(pos);
         Body.Orientation = PhysicsMath.J(orientation);
-        SyncedStamp = PoseStamp(t);
-        HasWritten = false;
+        Pose.SyncedStamp = PoseStamp(t);
+        Pose.HasWritten = false;
     }
 
     /// <summary>
@@ -212,39 +290,43 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>
-    /// The stamp in a parents-first pass: a direct parent body already visited in the same pass gives its
-    /// ancestors' sum, so no walk up the hierarchy is needed.
+    /// The stamp in a parents-first pass: a direct parent body already stamped in the same pass gives its
+    /// ancestors' sum and its version, so no walk up the hierarchy is needed.
     /// </summary>
-    public long StampInPass()
+    public long StampInPass(int pass)
     {
-        var t = Transform;
-        int sum = ParentIsDirect && ParentBody is { PassStamped: true } pb
-            ? pb.AncestorSum + pb.Transform.Version
-            : AncestorVersions(t);
-        AncestorSum = sum;
-        PassStamped = true;
-        return ((long)t.Version << 32) | (uint)sum;
+        ref var p = ref Pose;
+        int version = p.Transform.Version;
+        int sum = p.ParentIsDirect && p.ParentBody is { } parent && parent.Pose.StampPass == pass
+            ? parent.Pose.AncestorSum + parent.Pose.StampVersion
+            : AncestorVersions(p.Transform);
+        p.AncestorSum = sum;
+        p.StampVersion = version;
+        p.StampPass = pass;
+        return ((long)version << 32) | (uint)sum;
     }
 
-    public int AncestorSum;
-    public bool PassStamped;
-
     /// <summary>Writes the body's pose to the object's transform (origin, not centre of mass).</summary>
+    /// <param name="parentWritten">The parent body was written in this pass: this one must follow.</param>
+    /// <param name="pass">The write-back pass.</param>
     /// <returns>False when the pose moved too little to be worth writing (the transform keeps the last one).</returns>
-    public bool PoseToTransform(bool parentWritten)
+    public bool PoseToTransform(bool parentWritten, int pass)
     {
-        ref var data = ref Body.Data;
-        var o = PhysicsMath.Q(data.Orientation);
-        var rot = FrameRotation.IsIdentity ? o : o * Quaternion.Conjugate(FrameRotation);
-        var pos = PhysicsMath.V(data.Position) - Vector3.Transform(FrameOffset, rot);
+        ref var p = ref Pose;
+        ref var data = ref p.Data.Data;
+        var rot = PhysicsMath.Q(data.Orientation);
+        if (p.FrameTurned) rot *= p.FrameInverse;
+        var pos = PhysicsMath.V(data.Position);
+        if (p.FrameShifted) pos -= Vector3.Transform(p.FrameOffset, rot);
         // Bodies of a resting pile stay awake but barely move: below a twentieth of a millimetre nothing is written.
-        if (!parentWritten && HasWritten && Vector3.DistanceSquared(pos, WrittenPosition) < MinimumMoveSquared &&
-            MathF.Abs(Quaternion.Dot(rot, WrittenRotation)) > MinimumTurnCosine)
+        if (!parentWritten && p.HasWritten && Vector3.DistanceSquared(pos, p.WrittenPosition) < MinimumMoveSquared &&
+            MathF.Abs(Quaternion.Dot(rot, p.WrittenRotation)) > MinimumTurnCosine)
             return false;
-        HasWritten = true;
-        WrittenPosition = pos;
-        WrittenRotation = rot;
-        var t = Transform;
+        p.HasWritten = true;
+        p.WrittenPosition = pos;
+        p.WrittenRotation = rot;
+        p.WrittenPass = pass;
+        var t = p.Transform;
         var parent = t.Parent;
         if (parent is null)
         {
@@ -255,19 +337,21 @@ internal sealed class PhysicsBody
         // a parent body written this step gives its new pose without refreshing its transform.
         Vector3 parentPos;
         Quaternion parentRot;
-        if (ParentIsDirect && ParentBody is { Written: true } pb)
+        Vector3 scale;
+        if (p.ParentIsDirect && p.ParentBody is { } pb && pb.Pose.WrittenPass == pass)
         {
-            parentPos = pb.WrittenPosition;
-            parentRot = pb.WrittenRotation;
+            parentPos = pb.Pose.WrittenPosition;
+            parentRot = pb.Pose.WrittenRotation;
+            scale = pb.Pose.BuiltScale;
         }
         else
         {
             parentPos = parent.Position;
             parentRot = parent.Rotation;
+            scale = parent.LossyScale;
         }
         var inverse = Quaternion.Conjugate(parentRot);
         var local = Vector3.Transform(pos - parentPos, inverse);
-        var scale = ParentIsDirect && ParentBody is { Written: true } written ? written.BuiltScale : parent.LossyScale;
         if (scale != Vector3.One) local = new Vector3(SafeDiv(local.X, scale.X), SafeDiv(local.Y, scale.Y), SafeDiv(local.Z, scale.Z));
         t.SetLocalPositionAndRotation(local, inverse * rot);
         return true;
@@ -276,8 +360,6 @@ internal sealed class PhysicsBody
     private const float MinimumMoveSquared = 5e-5f * 5e-5f;
     private const float MinimumTurnCosine = 1f - 1e-9f;
 
-    /// <summary>Whether <see cref="WrittenPosition"/> holds a pose; cleared whenever the body is placed from its transform.</summary>
-    public bool HasWritten;
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

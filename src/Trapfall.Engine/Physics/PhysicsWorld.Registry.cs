@@ -437,8 +437,7 @@ public sealed partial class PhysicsWorld
         if (n == 1 || body.IsStatic)
         {
             // One shape: the body's frame is the shape's own frame, so the plain shape needs no wrapper.
-            body.FrameOffset = n > 0 ? centers[0] : Vector3.Zero;
-            body.FrameRotation = n > 0 ? rotations[0] : Quaternion.Identity;
+            body.SetFrame(n > 0 ? centers[0] : Vector3.Zero, n > 0 ? rotations[0] : Quaternion.Identity);
         }
         else if (n > 1)
         {
@@ -456,8 +455,7 @@ public sealed partial class PhysicsWorld
                 }
             }
             com = total > 0f ? com / total : Vector3.Zero;
-            body.FrameOffset = com;
-            body.FrameRotation = Quaternion.Identity;
+            body.SetFrame(com, Quaternion.Identity);
             for (int i = 0; i < n; i++)
             {
                 shapes[i] = new PartColliderShape(shapes[i], PhysicsMath.J(centers[i] - com), PhysicsMath.Matrix(rotations[i]));
@@ -465,8 +463,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            body.FrameOffset = Vector3.Zero;
-            body.FrameRotation = Quaternion.Identity;
+            body.SetFrame(Vector3.Zero, Quaternion.Identity);
         }
 
         for (int i = 0; i < n; i++)

@@ -53,14 +53,13 @@ public sealed partial class PhysicsWorld
         }
 
         var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++) bodies[i].PassStamped = false;
+        int pass = ++_pass;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (!body.InSimulation) continue;
             if (pollLayers) PollLayers(body, matrixChanged);
-            var t = body.Transform;
-            if (body.StampInPass() == body.SyncedStamp) continue;
+            if (body.StampInPass(pass) == body.SyncedStamp) continue;
             if (staticAndKinematicOnly && body.IsDynamic) continue;
             TeleportCount++;
             body.PoseFromTransform();
@@ -184,26 +183,30 @@ public sealed partial class PhysicsWorld
 
     private void QueueForcesDeferred(RigidBody rb) => _deferredForces.Add(rb);
 
+    /// <summary>Counts the passes over the bodies (sync, write-back), so per-pass marks need no clearing.</summary>
+    private int _pass;
+
     /// <summary>Writes the poses of moving bodies back to their transforms, parents first.</summary>
     private void WriteBack()
     {
         var bodies = _bodies;
+        int pass = ++_pass;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            body.Written = false;
-            body.PassStamped = false;
             if (!body.InSimulation) continue;
-            var jb = body.Body;
-            var motion = jb.MotionType;
-            bool moving = motion == MotionType.Dynamic || (motion == MotionType.Kinematic && body.Owner!.KinematicMoving);
-            bool parentWritten = body.ParentBody is { Written: true };
             // A child body under a written parent is written too, or it would ride along with the parent.
-            if (!parentWritten && !(moving && jb.IsActive)) continue;
-            if (!body.PoseToTransform(parentWritten)) continue;
-            body.Written = true;
+            bool parentWritten = body.ParentBody is { } parent && parent.WrittenPass == pass;
+            if (!parentWritten)
+            {
+                ref var data = ref body.Data;
+                if (!data.IsActive) continue;
+                var motion = data.MotionType;
+                if (motion != MotionType.Dynamic && !(motion == MotionType.Kinematic && body.Owner!.KinematicMoving)) continue;
+            }
+            if (!body.PoseToTransform(parentWritten, pass)) continue;
             // Parents come first, so every write above this body is done and its stamp is final.
-            body.SyncedStamp = body.StampInPass();
+            body.SyncedStamp = body.StampInPass(pass);
         }
         for (int i = 0; i < _deferredForces.Count; i++) QueueForces(_deferredForces[i]);
         _deferredForces.Clear();
