@@ -80,8 +80,11 @@ public abstract class Joint : Component
 
     protected Constraint? ConstraintAt(int index) => index < _constraints.Length ? _constraints[index] : null;
 
+    /// <summary>How many Jitter constraints the joint is made of.</summary>
+    internal abstract int ConstraintCount { get; }
+
     /// <summary>Creates the Jitter constraints at the bodies' current poses (anchor and axis in world space).</summary>
-    internal abstract Constraint[] CreateConstraints(Jitter2.World world, JBody a, JBody b, Vector3 anchor, Vector3 axis);
+    internal abstract void CreateConstraints(Jitter2.World world, JBody a, JBody b, Vector3 anchor, Vector3 axis, Constraint[] into);
 
     protected void SettingsChanged()
     {
@@ -108,7 +111,9 @@ public abstract class Joint : Component
             var axis = t.TransformDirection(_axis);
             axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
             var jb = other?.Body ?? world.Jitter.NullBody;
-            _constraints = CreateConstraints(world.Jitter, own!.Body, jb, anchor, axis);
+            var constraints = new Constraint[ConstraintCount];
+            using (world.CallJitter()) CreateConstraints(world.Jitter, own!.Body, jb, anchor, axis, constraints);
+            _constraints = constraints;
             _bodyA = own;
             _bodyB = other;
             own.Joints.Add(this);
@@ -118,8 +123,11 @@ public abstract class Joint : Component
                 if (!_enableCollision) PhysicsBody.SetIgnored(own, other, true);
             }
         }
-        for (int i = 0; i < _constraints.Length; i++)
-            if (_constraints[i].IsEnabled != wanted) _constraints[i].IsEnabled = wanted;
+        using (world.CallJitter())
+        {
+            for (int i = 0; i < _constraints.Length; i++)
+                if (_constraints[i].IsEnabled != wanted) _constraints[i].IsEnabled = wanted;
+        }
     }
 
     /// <summary>Removes the constraints from the world.</summary>
@@ -127,8 +135,11 @@ public abstract class Joint : Component
     {
         if (!world.IsDisposed)
         {
-            foreach (var c in _constraints)
-                if (c.IsValid) world.Jitter.Remove(c);
+            using (world.CallJitter())
+            {
+                foreach (var c in _constraints)
+                    if (c.IsValid) world.Jitter.Remove(c);
+            }
         }
         ForgetConstraints(world, leaving: null);
     }

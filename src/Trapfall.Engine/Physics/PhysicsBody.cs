@@ -143,12 +143,15 @@ internal sealed class PhysicsBody
         Pose.SyncedStamp = long.MinValue;
         Pose.FrameInverse = Quaternion.Identity;
         Pose.WrittenRotation = Quaternion.Identity;
-        Body = world.Jitter.CreateRigidBody();
+        using (world.CallJitter())
+        {
+            Body = world.Jitter.CreateRigidBody();
+            Body.Tag = this;
+            Body.Friction = 0.6f;
+            Body.Restitution = 0f;
+            if (owner is null) Body.MotionType = MotionType.Static;
+        }
         Pose.Data = Body.Handle;
-        Body.Tag = this;
-        Body.Friction = 0.6f;
-        Body.Restitution = 0f;
-        if (owner is null) Body.MotionType = MotionType.Static;
         _begin = OnBeginCollide;
         _end = OnEndCollide;
         Body.BeginCollide += _begin;
@@ -234,7 +237,10 @@ internal sealed class PhysicsBody
     {
         if (_outOfBroadPhase || !ShapesInWorld || Parked || Removed) return;
         var tree = World.Jitter.DynamicTree;
-        for (int i = 0; i < ShapeCount; i++) tree.RemoveProxy(Shapes[i]);
+        using (World.CallJitter())
+        {
+            for (int i = 0; i < ShapeCount; i++) tree.RemoveProxy(Shapes[i]);
+        }
         _outOfBroadPhase = true;
     }
 
@@ -246,10 +252,13 @@ internal sealed class PhysicsBody
         var tree = World.Jitter.DynamicTree;
         // As Jitter adds a body's shape: fresh bounds, and tracked as moving while the body is awake.
         bool active = Body.IsActive;
-        for (int i = 0; i < ShapeCount; i++)
+        using (World.CallJitter())
         {
-            Shapes[i].UpdateWorldBoundingBox();
-            tree.AddProxy(Shapes[i], active);
+            for (int i = 0; i < ShapeCount; i++)
+            {
+                Shapes[i].UpdateWorldBoundingBox();
+                tree.AddProxy(Shapes[i], active);
+            }
         }
     }
 
@@ -270,8 +279,11 @@ internal sealed class PhysicsBody
         var pos = t.Position + Vector3.Transform(FrameOffset, rot);
         var orientation = Quaternion.Normalize(rot * FrameRotation);
         // Position straight into the data, then the orientation through its setter: one broad-phase update, not two.
-        Body.Data.Position = PhysicsMath.J(pos);
-        Body.Orientation = PhysicsMath.J(orientation);
+        using (World.CallJitter())
+        {
+            Body.Data.Position = PhysicsMath.J(pos);
+            Body.Orientation = PhysicsMath.J(orientation);
+        }
         Pose.SyncedStamp = PoseStamp(t);
         Pose.HasWritten = false;
     }
@@ -381,7 +393,7 @@ internal sealed class PhysicsBody
         if (Owner is null || Parked) return;
         var wanted = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (Body.MotionType == wanted) return;
-        Body.MotionType = wanted;
+        using (World.CallJitter()) Body.MotionType = wanted;
         if (wanted == MotionType.Kinematic)
         {
             Body.Velocity = default;
@@ -430,20 +442,26 @@ internal sealed class PhysicsBody
         Parked = true;
         InSimulation = false;
         RemoveContacts(scratch);
-        if (Body.MotionType != MotionType.Static) Body.MotionType = MotionType.Static;
-        if (ShapesInWorld)
+        using (World.CallJitter())
         {
-            // Moved while the filter still pairs it as before, so the tree drops the pairs it had; nothing is near
-            // its cell out there. From then on the filter refuses it every pair.
-            ref var data = ref Body.Data;
-            data.Position = PhysicsMath.J(ParkingSpot(ParkingSlot));
-            Body.Orientation = Jitter2.LinearMath.JQuaternion.Identity;
+            if (Body.MotionType != MotionType.Static) Body.MotionType = MotionType.Static;
+            if (ShapesInWorld)
+            {
+                // Moved while the filter still pairs it as before, so the tree drops the pairs it had; nothing is
+                // near its cell out there. From then on the filter refuses it every pair.
+                ref var data = ref Body.Data;
+                data.Position = PhysicsMath.J(ParkingSpot(ParkingSlot));
+                Body.Orientation = Jitter2.LinearMath.JQuaternion.Identity;
+            }
         }
         RefreshFilterData();
         // Asleep for real, not merely due to fall asleep: a body still flagged awake when it returns would have its
         // wake-up request ignored and could be put to sleep in mid-air by the first step back.
         var island = Body.Island;
-        if (island.Bodies.Count == 1) World.Jitter.ForceSleepIsland(island);
+        if (island.Bodies.Count == 1)
+        {
+            using (World.CallJitter()) World.Jitter.ForceSleepIsland(island);
+        }
     }
 
     /// <summary>Brings a parked body back at its transform's pose, awake and at rest, with the shapes it had.</summary>
@@ -453,14 +471,17 @@ internal sealed class PhysicsBody
         Parked = false;
         // Paired again before the shapes are placed: placing them puts them through the tree.
         RefreshFilterData();
-        PoseFromTransform();
-        AddShapesToWorld();
-        if (Owner is not null)
+        using (World.CallJitter())
         {
-            Body.MotionType = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-            Body.Velocity = default;
-            Body.AngularVelocity = default;
-            Body.SetActivationState(true);
+            PoseFromTransform();
+            AddShapesToWorld();
+            if (Owner is not null)
+            {
+                Body.MotionType = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+                Body.Velocity = default;
+                Body.AngularVelocity = default;
+                Body.SetActivationState(true);
+            }
         }
         InSimulation = true;
     }
@@ -483,14 +504,20 @@ internal sealed class PhysicsBody
         scratch.Clear();
         foreach (var arbiter in Body.Contacts) scratch.Add(arbiter);
         // Removing a contact wakes both bodies: whatever rested on this one falls.
-        for (int i = 0; i < scratch.Count; i++) World.Jitter.Remove(scratch[i]);
+        using (World.CallJitter())
+        {
+            for (int i = 0; i < scratch.Count; i++) World.Jitter.Remove(scratch[i]);
+        }
         scratch.Clear();
     }
 
     private void AddShapesToWorld()
     {
         if (ShapesInWorld) return;
-        for (int i = 0; i < ShapeCount; i++) Body.AddShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+        using (World.CallJitter())
+        {
+            for (int i = 0; i < ShapeCount; i++) Body.AddShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
         ShapesInWorld = true;
     }
 
@@ -498,7 +525,10 @@ internal sealed class PhysicsBody
     {
         if (!ShapesInWorld) return;
         // One at a time: the bulk removal allocates a set per call.
-        for (int i = ShapeCount - 1; i >= 0; i--) Body.RemoveShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+        using (World.CallJitter())
+        {
+            for (int i = ShapeCount - 1; i >= 0; i--) Body.RemoveShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
         ShapesInWorld = false;
     }
 

@@ -340,7 +340,7 @@ public sealed partial class PhysicsWorld
         for (int i = body.Joints.Count - 1; i >= 0; i--) body.Joints[i].ForgetConstraints(this, leaving: body);
         body.Removed = true;
         body.InSimulation = false;
-        Jitter.Remove(body.Body);
+        using (CallJitter()) Jitter.Remove(body.Body);
 
         var list = body.IsStatic ? _staticBodies : _bodies;
         _newBodies.Remove(body);

@@ -206,8 +206,26 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     /// <summary>Milliseconds per phase of Jitter's steps, summed (benchmarks).</summary>
     internal readonly double[] JitterTimings = new double[(int)World.Timings.Last];
 
-    /// <summary>Bytes allocated inside Jitter's own step on the stepping thread (to tell them from ours in benchmarks).</summary>
+    /// <summary>
+    /// Bytes allocated inside Jitter on the stepping thread, to tell them from ours in benchmarks: in its step and in
+    /// the structure changes asked of it between steps (see <see cref="JitterCall"/>).
+    /// </summary>
     internal long JitterAllocatedBytes;
+
+    private int _jitterCallDepth;
+    private long _jitterCallStart;
+
+    internal JitterCall CallJitter() => new(this);
+
+    internal void EnterJitterCall()
+    {
+        if (_jitterCallDepth++ == 0) _jitterCallStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    internal void LeaveJitterCall()
+    {
+        if (--_jitterCallDepth == 0) JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - _jitterCallStart;
+    }
 
     /// <summary>Brings the world up to date for a query between steps (structure, static and kinematic poses).</summary>
     internal void SyncForQuery()
