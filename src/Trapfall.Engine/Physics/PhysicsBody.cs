@@ -123,6 +123,9 @@ internal sealed class PhysicsBody
     public int ListIndex = -1;
     public int Depth;
 
+    /// <summary>The parking slot of the top body of this body's hierarchy: bodies of one hierarchy share it.</summary>
+    public int TopSlot;
+
     /// <summary>Bodies this one never collides with (partners of joints that do not collide).</summary>
     /// <remarks>The broad phase reads them from worker threads: change them only through <see cref="SetIgnored"/>.</remarks>
     public PhysicsBody[] Ignored = Array.Empty<PhysicsBody>();

@@ -23,7 +23,6 @@ public sealed partial class PhysicsWorld
     private bool _orderDirty;
     private bool _structureChanged;
     private readonly List<PhysicsBody> _newBodies = new();
-    private readonly List<PhysicsBody> _mergeScratch = new();
     private readonly List<Joint> _jointChecks = new();
     private readonly List<RigidBody> _scratchBodies = new();
     private readonly List<Jitter2.Dynamics.Arbiter> _arbiterScratch = new();
@@ -501,7 +500,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < body.Joints.Count; i++) QueueJointCheck(body.Joints[i]);
     }
 
-    /// <summary>Keeps bodies ordered parents first: new bodies are merged in; a removal or an unusual nesting re-sorts all.</summary>
+    /// <summary>
+    /// Keeps bodies ordered parents first, each hierarchy of bodies (a top body and the bodies below it) in one run,
+    /// so write-back can hand whole runs to worker threads: new hierarchies are appended; a removal, or a new body
+    /// above or below existing ones, re-sorts all.
+    /// </summary>
     private void OrderBodies()
     {
         bool full = _orderDirty;
@@ -516,32 +519,45 @@ public sealed partial class PhysicsWorld
         }
         _scratchBodies.Clear();
         for (int i = 0; i < _newBodies.Count; i++) Link(_newBodies[i]);
-        _newBodies.Sort(DepthOrder.Instance);
+        for (int i = 0; i < _newBodies.Count; i++)
+        {
+            var top = SetTop(_newBodies[i]);
+            // Joining a hierarchy already in the list: its run must take the new body.
+            if (top.ListIndex >= 0) full = true;
+        }
 
         if (full)
         {
             _bodies.AddRange(_newBodies);
             for (int i = 0; i < _bodies.Count; i++) Link(_bodies[i]);
-            _bodies.Sort(DepthOrder.Instance);
+            for (int i = 0; i < _bodies.Count; i++) SetTop(_bodies[i]);
+            _bodies.Sort(HierarchyOrder.Instance);
         }
         else
         {
-            _mergeScratch.Clear();
-            int a = 0, b = 0;
-            while (a < _bodies.Count || b < _newBodies.Count)
-            {
-                if (b >= _newBodies.Count || (a < _bodies.Count && _bodies[a].Depth <= _newBodies[b].Depth))
-                    _mergeScratch.Add(_bodies[a++]);
-                else
-                    _mergeScratch.Add(_newBodies[b++]);
-            }
-            _bodies.Clear();
-            _bodies.AddRange(_mergeScratch);
-            _mergeScratch.Clear();
+            _newBodies.Sort(HierarchyOrder.Instance);
+            _bodies.AddRange(_newBodies);
         }
         _newBodies.Clear();
         _orderDirty = false;
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].ListIndex = i;
+        _runStarts.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            b.ListIndex = i;
+            if (i == 0 || b.TopSlot != _bodies[i - 1].TopSlot) _runStarts.Add(i);
+        }
+    }
+
+    /// <summary>Where each run of one hierarchy's bodies starts in <see cref="_bodies"/>.</summary>
+    private readonly List<int> _runStarts = new();
+
+    private static PhysicsBody SetTop(PhysicsBody b)
+    {
+        var top = b;
+        while (top.ParentBody is { } p) top = p;
+        b.TopSlot = top.ParkingSlot;
+        return top;
     }
 
     private static void Link(PhysicsBody b)
@@ -582,10 +598,15 @@ public sealed partial class PhysicsWorld
         _joints.Remove(j);
     }
 
-    private sealed class DepthOrder : IComparer<PhysicsBody>
+    /// <summary>By hierarchy (its top body's slot, fixed for life), then parents before children.</summary>
+    private sealed class HierarchyOrder : IComparer<PhysicsBody>
     {
-        public static readonly DepthOrder Instance = new();
+        public static readonly HierarchyOrder Instance = new();
 
-        public int Compare(PhysicsBody? a, PhysicsBody? b) => a!.Depth.CompareTo(b!.Depth);
+        public int Compare(PhysicsBody? a, PhysicsBody? b)
+        {
+            int byTop = a!.TopSlot.CompareTo(b!.TopSlot);
+            return byTop != 0 ? byTop : a.Depth.CompareTo(b.Depth);
+        }
     }
 }

@@ -158,11 +158,11 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         ProcessQueues();
         if (_bodies.Count == 0 && _staticBodies.Count == 0) return;
-        SyncTransforms(staticAndKinematicOnly: false, pollLayers: true);
+        bool multi = Multithreaded && Jitter.RigidBodies.ActiveCount >= MultithreadMinimumBodies;
+        SyncTransforms(staticAndKinematicOnly: false, pollLayers: true, multi);
         ApplyMotionRequests(dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
-        bool multi = Multithreaded && Jitter.RigidBodies.ActiveCount >= MultithreadMinimumBodies;
         _stepping = true;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         try
@@ -187,7 +187,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         for (int i = 0; i < JitterTimings.Length && i < jt.Length; i++) JitterTimings[i] += jt[i];
 
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        WriteBack();
+        WriteBack(multi);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         CollectTriggerEvents();
         DeliverEvents();
