@@ -1,9 +1,9 @@
 namespace Trapfall.Engine;
 
 /// <summary>
-/// Brackets a structure change asked of Jitter between steps (<c>using (world.CallJitter()) …</c>): what Jitter
+/// Brackets a structure change asked of Jitter outside its solve (<c>using (world.CallJitter()) …</c>): what Jitter
 /// allocates inside, for its islands, its tree and its own bodies and constraints, is counted as Jitter's in
-/// <see cref="PhysicsWorld.JitterAllocatedBytes"/>, like what its step allocates. Nests; allocates nothing.
+/// <see cref="PhysicsWorld.JitterAllocatedBytes"/>, like what its solve allocates. Nests; allocates nothing.
 /// </summary>
 internal readonly ref struct JitterCall
 {

@@ -155,6 +155,21 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     internal void Step(float dt)
     {
         if (_disposed || dt <= 0f) return;
+        _inStep = true;
+        try
+        {
+            RunStep(dt);
+        }
+        finally
+        {
+            _inStep = false;
+        }
+    }
+
+    private bool _inStep;
+
+    private void RunStep(float dt)
+    {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         ProcessQueues();
         if (_bodies.Count == 0 && _staticBodies.Count == 0) return;
@@ -207,8 +222,9 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     internal readonly double[] JitterTimings = new double[(int)World.Timings.Last];
 
     /// <summary>
-    /// Bytes allocated inside Jitter on the stepping thread, to tell them from ours in benchmarks: in its step and in
-    /// the structure changes asked of it between steps (see <see cref="JitterCall"/>).
+    /// Bytes allocated inside Jitter on the stepping thread during physics steps, to tell them from ours in
+    /// benchmarks: in its solve and in the structure changes asked of it before and after (see <see cref="JitterCall"/>).
+    /// Changes made for a query between steps count as the querying code's.
     /// </summary>
     internal long JitterAllocatedBytes;
 
@@ -224,7 +240,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
 
     internal void LeaveJitterCall()
     {
-        if (--_jitterCallDepth == 0) JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - _jitterCallStart;
+        if (--_jitterCallDepth == 0 && _inStep) JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - _jitterCallStart;
     }
 
     /// <summary>Brings the world up to date for a query between steps (structure, static and kinematic poses).</summary>
