@@ -168,15 +168,24 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
 
     private bool _inStep;
 
+    private bool UseMultithreading() => Multithreaded && Jitter.RigidBodies.ActiveCount >= MultithreadMinimumBodies;
+
     private void RunStep(float dt)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         ProcessQueues();
         if (_bodies.Count == 0 && _staticBodies.Count == 0) return;
-        bool multi = Multithreaded && Jitter.RigidBodies.ActiveCount >= MultithreadMinimumBodies;
-        SyncTransforms(staticAndKinematicOnly: false, pollLayers: true, multi);
+        bool multiSync = UseMultithreading();
+        SyncTransforms(staticAndKinematicOnly: false, pollLayers: true, multiSync);
         ApplyMotionRequests(dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        bool multi = UseMultithreading();
+        if (multiSync && !multi)
+        {
+            // The sync left the workers awake for a multithreaded step that is not coming.
+            lock (WorkerPoolGate) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+        }
 
         _stepping = true;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
