@@ -14,6 +14,7 @@ namespace Trapfall.Bench;
 /// <summary>
 /// 200 ragdolls streaming in between two walls onto a floor, stepped through the engine layer and, in the same
 /// run, as bare Jitter2 bodies with the same shapes, constraints, filter work and thread count.
+/// "physics [ragdolls] [threads=N]".
 /// </summary>
 public static class PhysicsBench
 {
@@ -29,6 +30,10 @@ public static class PhysicsBench
     {
         int ragdolls = args.Length > 0 && int.TryParse(args[0], out int n) ? n : Ragdolls;
         int totalSteps = ragdolls * SpawnEvery + SettleSteps;
+        // "threads=N" sets Jitter's worker count (both sides); one thread shows the work itself, free of scheduling noise.
+        foreach (var arg in args)
+            if (arg.StartsWith("threads=", StringComparison.Ordinal) && int.TryParse(arg.AsSpan(8), out int threads) && threads > 0)
+                Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
 
         // Warm both paths up (JIT, thread pool) on a short scene first.
         RunPaired(20, 20 * SpawnEvery);
@@ -53,7 +58,10 @@ public static class PhysicsBench
         int EngineBodies, int BareBodies, double[] Phases);
 
     /// <summary>
-    /// Steps both scenes in lock step, alternating which goes first, so the load of the machine falls on both alike.
+    /// Steps both scenes in lock step, so the load of the machine falls on both alike, always in the same order: each
+    /// side's step then follows the other side's, as a game's step follows a frame's other work. (Alternating the
+    /// order ran the bare step twice in a row every other step, with Jitter's workers still awake from the first
+    /// and its data still in their caches, which the engine's step, surrounded by its own work, never had.)
     /// </summary>
     private static Result RunPaired(int ragdolls, int steps)
     {
@@ -86,16 +94,8 @@ public static class PhysicsBench
             }
             bool settled = step >= steps - SettleSteps;
             if (step == steps - SettleSteps) jitterAtSettle = host.Physics.JitterAllocatedBytes;
-            if ((step & 1) == 0)
-            {
-                engineBytes += StepEngine(host, engineWatch, settled);
-                bareBytes += StepBare(world, bareWatch, settled);
-            }
-            else
-            {
-                bareBytes += StepBare(world, bareWatch, settled);
-                engineBytes += StepEngine(host, engineWatch, settled);
-            }
+            engineBytes += StepEngine(host, engineWatch, settled);
+            bareBytes += StepBare(world, bareWatch, settled);
         }
 
         var t = host.Physics.Timings;

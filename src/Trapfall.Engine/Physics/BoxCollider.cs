@@ -34,7 +34,7 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape? BuildShape(Vector3 absScale)
     {
         var s = _size * absScale;
-        return new BoxShape(SafeSize(s.X), SafeSize(s.Y), SafeSize(s.Z));
+        return new BoxColliderShape(SafeSize(s.X), SafeSize(s.Y), SafeSize(s.Z));
     }
 
     internal override Bounds ComputeBounds(Vector3 worldCenter, Quaternion worldRotation, Vector3 absScale) =>

@@ -75,7 +75,7 @@ public sealed class CapsuleCollider : Collider
     internal override RigidBodyShape? BuildShape(Vector3 absScale)
     {
         Dimensions(absScale, out float radius, out float height);
-        return new CapsuleShape(radius, MathF.Max(height - 2f * radius, 0f));
+        return new CapsuleColliderShape(radius, MathF.Max(height - 2f * radius, 0f));
     }
 
     internal override Bounds ComputeBounds(Vector3 worldCenter, Quaternion worldRotation, Vector3 absScale)

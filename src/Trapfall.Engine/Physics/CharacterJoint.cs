@@ -49,7 +49,9 @@ public sealed class CharacterJoint : Joint
     /// <summary>The current twist angle in degrees.</summary>
     public float TwistAngle => ConstraintAt(2) is TwistAngle t ? (float)t.Angle.Degree : 0f;
 
-    internal override Constraint[] CreateConstraints(Jitter2.World world, JBody a, JBody b, Vector3 anchor, Vector3 axis)
+    internal override int ConstraintCount => 3;
+
+    internal override void CreateConstraints(Jitter2.World world, JBody a, JBody b, Vector3 anchor, Vector3 axis, Constraint[] into)
     {
         var ja = PhysicsMath.J(anchor);
         var jx = PhysicsMath.J(axis);
@@ -60,6 +62,8 @@ public sealed class CharacterJoint : Joint
         var twist = world.CreateConstraint<Jitter2.Dynamics.Constraints.TwistAngle>(a, b);
         float low = MathF.Min(_lowTwistLimit, _highTwistLimit), high = MathF.Max(_lowTwistLimit, _highTwistLimit);
         twist.Initialize(jx, jx, AngularLimit.FromDegree(low, high));
-        return new Constraint[] { socket, cone, twist };
+        into[0] = socket;
+        into[1] = cone;
+        into[2] = twist;
     }
 }

@@ -45,7 +45,9 @@ public sealed class HingeJoint : Joint
     /// <summary>The current hinge angle in degrees.</summary>
     public float Angle => ConstraintAt(1) is HingeAngle h ? (float)h.Angle.Degree : 0f;
 
-    internal override Constraint[] CreateConstraints(Jitter2.World world, JBody a, JBody b, Vector3 anchor, Vector3 axis)
+    internal override int ConstraintCount => 2;
+
+    internal override void CreateConstraints(Jitter2.World world, JBody a, JBody b, Vector3 anchor, Vector3 axis, Constraint[] into)
     {
         var socket = world.CreateConstraint<BallSocket>(a, b);
         socket.Initialize(PhysicsMath.J(anchor));
@@ -54,6 +56,7 @@ public sealed class HingeJoint : Joint
             ? AngularLimit.FromDegree(MathF.Min(_minAngle, _maxAngle), MathF.Max(_minAngle, _maxAngle))
             : AngularLimit.FromDegree(-180f, 180f);
         hinge.Initialize(PhysicsMath.J(axis), limit);
-        return new Constraint[] { socket, hinge };
+        into[0] = socket;
+        into[1] = hinge;
     }
 }

@@ -80,8 +80,11 @@ public abstract class Joint : Component
 
     protected Constraint? ConstraintAt(int index) => index < _constraints.Length ? _constraints[index] : null;
 
+    /// <summary>How many Jitter constraints the joint is made of.</summary>
+    internal abstract int ConstraintCount { get; }
+
     /// <summary>Creates the Jitter constraints at the bodies' current poses (anchor and axis in world space).</summary>
-    internal abstract Constraint[] CreateConstraints(Jitter2.World world, JBody a, JBody b, Vector3 anchor, Vector3 axis);
+    internal abstract void CreateConstraints(Jitter2.World world, JBody a, JBody b, Vector3 anchor, Vector3 axis, Constraint[] into);
 
     protected void SettingsChanged()
     {
@@ -108,22 +111,23 @@ public abstract class Joint : Component
             var axis = t.TransformDirection(_axis);
             axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
             var jb = other?.Body ?? world.Jitter.NullBody;
-            _constraints = CreateConstraints(world.Jitter, own!.Body, jb, anchor, axis);
+            var constraints = new Constraint[ConstraintCount];
+            using (world.CallJitter()) CreateConstraints(world.Jitter, own!.Body, jb, anchor, axis, constraints);
+            _constraints = constraints;
             _bodyA = own;
             _bodyB = other;
             own.Joints.Add(this);
             if (other is not null)
             {
                 other.Joints.Add(this);
-                if (!_enableCollision)
-                {
-                    own.AddIgnored(other);
-                    other.AddIgnored(own);
-                }
+                if (!_enableCollision) PhysicsBody.SetIgnored(own, other, true);
             }
         }
-        for (int i = 0; i < _constraints.Length; i++)
-            if (_constraints[i].IsEnabled != wanted) _constraints[i].IsEnabled = wanted;
+        using (world.CallJitter())
+        {
+            for (int i = 0; i < _constraints.Length; i++)
+                if (_constraints[i].IsEnabled != wanted) _constraints[i].IsEnabled = wanted;
+        }
     }
 
     /// <summary>Removes the constraints from the world.</summary>
@@ -131,24 +135,36 @@ public abstract class Joint : Component
     {
         if (!world.IsDisposed)
         {
-            foreach (var c in _constraints)
-                if (c.IsValid) world.Jitter.Remove(c);
+            using (world.CallJitter())
+            {
+                foreach (var c in _constraints)
+                    if (c.IsValid) world.Jitter.Remove(c);
+            }
         }
-        ForgetConstraints(world);
+        ForgetConstraints(world, leaving: null);
     }
 
-    /// <summary>Drops the constraints without touching Jitter (a body they hang on was removed, taking them along).</summary>
-    internal void ForgetConstraints(PhysicsWorld world)
+    /// <summary>
+    /// Drops the constraints without touching Jitter: the joint let go, or <paramref name="leaving"/>, a body they
+    /// hang on, is being removed and takes them along.
+    /// </summary>
+    internal void ForgetConstraints(PhysicsWorld world, PhysicsBody? leaving)
     {
-        if (_bodyA is not null)
+        var a = _bodyA;
+        var b = _bodyB;
+        a?.Joints.Remove(this);
+        b?.Joints.Remove(this);
+        if (a is not null && b is not null && !_enableCollision)
         {
-            _bodyA.Joints.Remove(this);
-            if (_bodyB is not null && !_enableCollision) _bodyA.RemoveIgnored(_bodyB);
-        }
-        if (_bodyB is not null)
-        {
-            _bodyB.Joints.Remove(this);
-            if (_bodyA is not null && !_enableCollision) _bodyB.RemoveIgnored(_bodyA);
+            // Collide again; a pair with a body on its way out is not worth finding.
+            if (ReferenceEquals(leaving, a)) b.ForgetIgnored(a);
+            else if (ReferenceEquals(leaving, b)) a.ForgetIgnored(b);
+            else if (world.IsDisposed)
+            {
+                a.ForgetIgnored(b);
+                b.ForgetIgnored(a);
+            }
+            else PhysicsBody.SetIgnored(a, b, false);
         }
         _bodyA = _bodyB = null;
         _constraints = Array.Empty<Constraint>();

@@ -45,7 +45,7 @@ public sealed partial class MeshCollider : Collider
         for (int i = 0; i < scaled.Length; i++) scaled[i] = PhysicsMath.J(_points[i] * absScale);
         try
         {
-            var shape = new PointCloudShape(scaled);
+            var shape = new HullColliderShape(scaled);
             shape.CalculateMassInertia(out _, out var com, out _);
             shape.Shift = -com;
             shape.UpdateShape();
@@ -61,7 +61,7 @@ public sealed partial class MeshCollider : Collider
             _scaledCenter = b.Center;
             _centerScale = absScale;
             var s = b.Size;
-            return new BoxShape(SafeSize(s.X), SafeSize(s.Y), SafeSize(s.Z));
+            return new BoxColliderShape(SafeSize(s.X), SafeSize(s.Y), SafeSize(s.Z));
         }
     }
 

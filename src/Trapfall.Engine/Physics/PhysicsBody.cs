@@ -9,7 +9,7 @@ namespace Trapfall.Engine;
 /// One Jitter body and what maps it to the scene: the rigid body (or the single static collider) it stands for,
 /// its colliders' shapes, and the frame between the object's origin and the body's centre of mass.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed partial class PhysicsBody
 {
     private static readonly RigidBodyShape[] NoShapes = Array.Empty<RigidBodyShape>();
 
@@ -17,7 +17,7 @@ internal sealed class PhysicsBody
     public readonly JBody Body;
     public readonly RigidBody? Owner;
     public readonly Collider? StaticCollider;
-    public readonly Transform Transform;
+    public Transform Transform => Pose.Transform;
 
     /// <summary>Colliders that belong to this body (owned bodies; static bodies hold their one collider).</summary>
     public readonly List<Collider> Colliders = new(1);
@@ -35,35 +35,16 @@ internal sealed class PhysicsBody
     public Quaternion[] BuiltRotations = Array.Empty<Quaternion>();
     public Vector3[] BuiltScales = Array.Empty<Vector3>();
 
-    /// <summary>Body pose = object pose · frame (the frame has no scale).</summary>
-    public Vector3 FrameOffset;
-    public Quaternion FrameRotation = Quaternion.Identity;
-
-    /// <summary>The transform's <see cref="PoseStamp"/> when the body and the transform last agreed.</summary>
-    public long SyncedStamp = long.MinValue;
-
-    /// <summary>The world pose last written to the transform (children compute their local pose from it).</summary>
-    public Vector3 WrittenPosition;
-    public Quaternion WrittenRotation = Quaternion.Identity;
-    public bool ParentIsDirect;
-
-    // What the collision filter needs of a one-shape body, kept here so worker threads touch one object per side.
-    public int FilterLayer;
-    public bool FilterTrigger;
-    public bool InSimulation;
     public bool Parked;
     public bool ShapesDirty = true;
     public bool DirtyQueued;
-    public Vector3 BuiltScale;
     public bool Removed;
     public int ListIndex = -1;
     public int Depth;
-    public PhysicsBody? ParentBody;
-    public bool Written;
 
-    /// <summary>Bodies this one never collides with (partners of joints that do not collide).</summary>
-    public PhysicsBody[] Ignored = Array.Empty<PhysicsBody>();
-    public int IgnoredCount;
+    /// <summary>The parking slot of the top body of this body's hierarchy: bodies of one hierarchy share it.</summary>
+    public int TopSlot;
+
     public readonly List<Joint> Joints = new(0);
 
     private readonly Action<Arbiter> _begin;
@@ -73,14 +54,22 @@ internal sealed class PhysicsBody
     {
         World = world;
         ParkingSlot = parkingSlot;
+        BodyBit = 1UL << (parkingSlot & 63);
         Owner = owner;
         StaticCollider = staticCollider;
-        Transform = owner?.Transform ?? staticCollider!.Transform;
-        Body = world.Jitter.CreateRigidBody();
-        Body.Tag = this;
-        Body.Friction = 0.6f;
-        Body.Restitution = 0f;
-        if (owner is null) Body.MotionType = MotionType.Static;
+        Pose.Transform = owner?.Transform ?? staticCollider!.Transform;
+        Pose.SyncedStamp = long.MinValue;
+        Pose.FrameInverse = Quaternion.Identity;
+        Pose.WrittenRotation = Quaternion.Identity;
+        using (world.CallJitter())
+        {
+            Body = world.Jitter.CreateRigidBody();
+            Body.Tag = this;
+            Body.Friction = 0.6f;
+            Body.Restitution = 0f;
+            if (owner is null) Body.MotionType = MotionType.Static;
+        }
+        Pose.Data = Body.Handle;
         _begin = OnBeginCollide;
         _end = OnEndCollide;
         Body.BeginCollide += _begin;
@@ -91,15 +80,6 @@ internal sealed class PhysicsBody
 
     public bool IsDynamic => Owner is { IsKinematic: false };
 
-    /// <summary>The collider a shape of this body was built from; compound bodies search their short list.</summary>
-    public Collider? ColliderOf(RigidBodyShape shape)
-    {
-        if (ShapeCount == 1) return ReferenceEquals(Shapes[0], shape) ? ShapeColliders[0] : null;
-        for (int i = 0; i < ShapeCount; i++)
-            if (ReferenceEquals(Shapes[i], shape)) return ShapeColliders[i];
-        return null;
-    }
-
     /// <summary>The collider of a shape of this body by shape id (contact keys).</summary>
     public Collider? ColliderOf(ulong shapeId)
     {
@@ -107,128 +87,6 @@ internal sealed class PhysicsBody
             if (Shapes[i].ShapeId == shapeId) return ShapeColliders[i];
         return null;
     }
-
-    public bool Ignores(PhysicsBody other)
-    {
-        var list = Ignored;
-        for (int i = 0; i < IgnoredCount; i++)
-            if (ReferenceEquals(list[i], other)) return true;
-        return false;
-    }
-
-    public void AddIgnored(PhysicsBody other)
-    {
-        if (IgnoredCount == Ignored.Length) Array.Resize(ref Ignored, Math.Max(4, IgnoredCount * 2));
-        Ignored[IgnoredCount++] = other;
-    }
-
-    public void RemoveIgnored(PhysicsBody other)
-    {
-        for (int i = 0; i < IgnoredCount; i++)
-        {
-            if (!ReferenceEquals(Ignored[i], other)) continue;
-            Ignored[i] = Ignored[--IgnoredCount];
-            Ignored[IgnoredCount] = null!;
-            return;
-        }
-    }
-
-    /// <summary>Places the Jitter body where the object's transform says.</summary>
-    public void PoseFromTransform()
-    {
-        var t = Transform;
-        var rot = t.Rotation;
-        var pos = t.Position + Vector3.Transform(FrameOffset, rot);
-        var orientation = Quaternion.Normalize(rot * FrameRotation);
-        // Position straight into the data, then the orientation through its setter: one broad-phase update, not two.
-        Body.Data.Position = PhysicsMath.J(pos);
-        Body.Orientation = PhysicsMath.J(orientation);
-        SyncedStamp = PoseStamp(t);
-        HasWritten = false;
-    }
-
-    /// <summary>
-    /// Changes whenever the world pose of the transform may have changed: its own version and the sum of its
-    /// ancestors' versions (versions only grow). Unlike the version alone it needs no clean ancestors.
-    /// </summary>
-    public static long PoseStamp(Transform t) => ((long)t.Version << 32) | (uint)AncestorVersions(t);
-
-    public static int AncestorVersions(Transform t)
-    {
-        int sum = 0;
-        for (var p = t.Parent; p is not null; p = p.Parent) sum += p.Version;
-        return sum;
-    }
-
-    /// <summary>
-    /// The stamp in a parents-first pass: a direct parent body already visited in the same pass gives its
-    /// ancestors' sum, so no walk up the hierarchy is needed.
-    /// </summary>
-    public long StampInPass()
-    {
-        var t = Transform;
-        int sum = ParentIsDirect && ParentBody is { PassStamped: true } pb
-            ? pb.AncestorSum + pb.Transform.Version
-            : AncestorVersions(t);
-        AncestorSum = sum;
-        PassStamped = true;
-        return ((long)t.Version << 32) | (uint)sum;
-    }
-
-    public int AncestorSum;
-    public bool PassStamped;
-
-    /// <summary>Writes the body's pose to the object's transform (origin, not centre of mass).</summary>
-    /// <returns>False when the pose moved too little to be worth writing (the transform keeps the last one).</returns>
-    public bool PoseToTransform(bool parentWritten)
-    {
-        ref var data = ref Body.Data;
-        var o = PhysicsMath.Q(data.Orientation);
-        var rot = FrameRotation.IsIdentity ? o : o * Quaternion.Conjugate(FrameRotation);
-        var pos = PhysicsMath.V(data.Position) - Vector3.Transform(FrameOffset, rot);
-        // Bodies of a resting pile stay awake but barely move: below a twentieth of a millimetre nothing is written.
-        if (!parentWritten && HasWritten && Vector3.DistanceSquared(pos, WrittenPosition) < MinimumMoveSquared &&
-            MathF.Abs(Quaternion.Dot(rot, WrittenRotation)) > MinimumTurnCosine)
-            return false;
-        HasWritten = true;
-        WrittenPosition = pos;
-        WrittenRotation = rot;
-        var t = Transform;
-        var parent = t.Parent;
-        if (parent is null)
-        {
-            t.SetLocalPositionAndRotation(pos, rot);
-            return true;
-        }
-        // One local write instead of separate world position and rotation writes (each inverting the parent);
-        // a parent body written this step gives its new pose without refreshing its transform.
-        Vector3 parentPos;
-        Quaternion parentRot;
-        if (ParentIsDirect && ParentBody is { Written: true } pb)
-        {
-            parentPos = pb.WrittenPosition;
-            parentRot = pb.WrittenRotation;
-        }
-        else
-        {
-            parentPos = parent.Position;
-            parentRot = parent.Rotation;
-        }
-        var inverse = Quaternion.Conjugate(parentRot);
-        var local = Vector3.Transform(pos - parentPos, inverse);
-        var scale = ParentIsDirect && ParentBody is { Written: true } written ? written.BuiltScale : parent.LossyScale;
-        if (scale != Vector3.One) local = new Vector3(SafeDiv(local.X, scale.X), SafeDiv(local.Y, scale.Y), SafeDiv(local.Z, scale.Z));
-        t.SetLocalPositionAndRotation(local, inverse * rot);
-        return true;
-    }
-
-    private const float MinimumMoveSquared = 5e-5f * 5e-5f;
-    private const float MinimumTurnCosine = 1f - 1e-9f;
-
-    /// <summary>Whether <see cref="WrittenPosition"/> holds a pose; cleared whenever the body is placed from its transform.</summary>
-    public bool HasWritten;
-
-    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     public void ApplyMass()
     {
@@ -248,7 +106,7 @@ internal sealed class PhysicsBody
         if (Owner is null || Parked) return;
         var wanted = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (Body.MotionType == wanted) return;
-        Body.MotionType = wanted;
+        using (World.CallJitter()) Body.MotionType = wanted;
         if (wanted == MotionType.Kinematic)
         {
             Body.Velocity = default;
@@ -289,26 +147,34 @@ internal sealed class PhysicsBody
     /// <summary>
     /// Takes the body out of the simulation without taking it apart: it turns static and asleep and waits, shapes,
     /// mass and joints kept, far below the play area, where the broad phase ignores it (see
-    /// <see cref="PhysicsWorld.TreePairFilter"/>) and queries skip it.
+    /// <see cref="PhysicsFilter.KeepPair"/>) and queries skip it.
     /// </summary>
     public void Park(List<Arbiter> scratch)
     {
         if (Parked || Removed) return;
         Parked = true;
         InSimulation = false;
-        RefreshPairMasks();
         RemoveContacts(scratch);
-        if (Body.MotionType != MotionType.Static) Body.MotionType = MotionType.Static;
-        if (ShapesInWorld)
+        using (World.CallJitter())
         {
-            ref var data = ref Body.Data;
-            data.Position = PhysicsMath.J(ParkingSpot(ParkingSlot));
-            Body.Orientation = Jitter2.LinearMath.JQuaternion.Identity;
+            if (Body.MotionType != MotionType.Static) Body.MotionType = MotionType.Static;
+            if (ShapesInWorld)
+            {
+                // Moved while the filter still pairs it as before, so the tree drops the pairs it had; nothing is
+                // near its cell out there. From then on the filter refuses it every pair.
+                ref var data = ref Body.Data;
+                data.Position = PhysicsMath.J(ParkingSpot(ParkingSlot));
+                Body.Orientation = Jitter2.LinearMath.JQuaternion.Identity;
+            }
         }
+        RefreshFilterData();
         // Asleep for real, not merely due to fall asleep: a body still flagged awake when it returns would have its
         // wake-up request ignored and could be put to sleep in mid-air by the first step back.
         var island = Body.Island;
-        if (island.Bodies.Count == 1) World.Jitter.ForceSleepIsland(island);
+        if (island.Bodies.Count == 1)
+        {
+            using (World.CallJitter()) World.Jitter.ForceSleepIsland(island);
+        }
     }
 
     /// <summary>Brings a parked body back at its transform's pose, awake and at rest, with the shapes it had.</summary>
@@ -316,15 +182,19 @@ internal sealed class PhysicsBody
     {
         if (!Parked || Removed) return;
         Parked = false;
-        RefreshPairMasks();
-        PoseFromTransform();
-        AddShapesToWorld();
-        if (Owner is not null)
+        // Paired again before the shapes are placed: placing them puts them through the tree.
+        RefreshFilterData();
+        using (World.CallJitter())
         {
-            Body.MotionType = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-            Body.Velocity = default;
-            Body.AngularVelocity = default;
-            Body.SetActivationState(true);
+            PoseFromTransform();
+            AddShapesToWorld();
+            if (Owner is not null)
+            {
+                Body.MotionType = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+                Body.Velocity = default;
+                Body.AngularVelocity = default;
+                Body.SetActivationState(true);
+            }
         }
         InSimulation = true;
     }
@@ -347,14 +217,20 @@ internal sealed class PhysicsBody
         scratch.Clear();
         foreach (var arbiter in Body.Contacts) scratch.Add(arbiter);
         // Removing a contact wakes both bodies: whatever rested on this one falls.
-        for (int i = 0; i < scratch.Count; i++) World.Jitter.Remove(scratch[i]);
+        using (World.CallJitter())
+        {
+            for (int i = 0; i < scratch.Count; i++) World.Jitter.Remove(scratch[i]);
+        }
         scratch.Clear();
     }
 
     private void AddShapesToWorld()
     {
         if (ShapesInWorld) return;
-        for (int i = 0; i < ShapeCount; i++) Body.AddShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+        using (World.CallJitter())
+        {
+            for (int i = 0; i < ShapeCount; i++) Body.AddShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
         ShapesInWorld = true;
     }
 
@@ -362,7 +238,10 @@ internal sealed class PhysicsBody
     {
         if (!ShapesInWorld) return;
         // One at a time: the bulk removal allocates a set per call.
-        for (int i = ShapeCount - 1; i >= 0; i--) Body.RemoveShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+        using (World.CallJitter())
+        {
+            for (int i = ShapeCount - 1; i >= 0; i--) Body.RemoveShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
         ShapesInWorld = false;
     }
 
@@ -377,18 +256,6 @@ internal sealed class PhysicsBody
         if (!Parked) AddShapesToWorld();
         ShapesDirty = false;
         BuiltScale = Vector3.Abs(Transform.LossyScale);
-    }
-
-    /// <summary>
-    /// After a layer change: drops the body's contacts and puts its shapes back through the broad phase, which tracks
-    /// only pairs on colliding layers and would otherwise not look at this body's new pairs until it moves.
-    /// </summary>
-    public void LayerChanged()
-    {
-        if (!ShapesInWorld || Removed) return;
-        Body.ClearContactCache();
-        var tree = World.Jitter.DynamicTree;
-        for (int i = 0; i < ShapeCount; i++) tree.Update(Shapes[i]);
     }
 
     /// <summary>True when a collider moved, turned or scaled relative to the body since its shapes were built.</summary>
@@ -415,35 +282,6 @@ internal sealed class PhysicsBody
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
-
-    public void RefreshFilterData()
-    {
-        if (ShapeCount > 0)
-        {
-            FilterLayer = ShapeColliders[0].CachedLayer & 31;
-            FilterTrigger = ShapeColliders[0].CachedTrigger;
-        }
-        RefreshPairMasks();
-    }
-
-    /// <summary>
-    /// The bit of the body's layer and the layers it collides with, as the broad phase reads them (see
-    /// <see cref="PhysicsFilter.KeepPair"/>): none while parked, all for compounds, whose colliders may differ.
-    /// </summary>
-    public uint PairBits, PairMask;
-
-    public void RefreshPairMasks()
-    {
-        if (Parked || ShapeCount == 0)
-            PairBits = PairMask = 0;
-        else if (ShapeCount > 1)
-            PairBits = PairMask = uint.MaxValue;
-        else
-        {
-            PairBits = 1u << FilterLayer;
-            PairMask = World.LayerMatrix[FilterLayer];
-        }
-    }
 
     private static float DragFactor(float drag, float dt) => drag <= 0f ? 0f : Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
 

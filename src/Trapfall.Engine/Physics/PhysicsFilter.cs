@@ -1,101 +1,67 @@
+using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Trapfall.Engine;
 
 /// <summary>
-/// Decides which shape pairs Jitter tests, on its worker threads: the layer matrix, bodies joined by a joint,
-/// and triggers, whose overlaps are recorded here and never become contacts. <see cref="KeepPair"/> is the
-/// broad phase's own test of which pairs to track at all.
+/// Decides which shape pairs Jitter tests, on its worker threads. <see cref="KeepPair"/>, the broad phase's own test,
+/// settles layers, parked bodies and bodies joined by a joint, so those pairs are never tracked at all;
+/// <see cref="Filter"/> then only takes triggers aside: their overlaps are recorded here and never become contacts.
+/// Both read only the <see cref="ShapeLink"/>s on the two shapes.
 /// </summary>
-internal sealed class PhysicsFilter(PhysicsWorld world) : IBroadPhaseFilter
+internal sealed class PhysicsFilter : IBroadPhaseFilter
 {
-    private readonly uint[] _matrix = world.LayerMatrix;
     private readonly object _gate = new();
 
     /// <summary>Overlapping trigger pairs found in the current step, keyed by collider ids.</summary>
     public readonly List<ulong> TriggerHits = new();
 
     /// <summary>
-    /// Whether the broad phase tracks a pair: shapes of two bodies, neither parked, on layers that collide. The tree
-    /// asks when it adds a pair, when it drops one and before the narrow phase. Left to the default, it would track
-    /// every overlap (people do not collide with people: a pile made half a million pairs, each visited every step
-    /// only to be refused, and the pair set reallocated megabytes as it grew and shrank). A pair refused here is never
-    /// added, so whatever makes the answer change must put the shapes back through the tree: a layer change re-inserts
-    /// the body's shapes, a matrix change rebuilds the pairs, a returning body is re-inserted where it comes back.
-    /// Refusing parked bodies also means parking and returning add and drop no pairs.
+    /// Whether the broad phase tracks a pair: shapes of two bodies, neither parked, on layers that collide, not
+    /// joined by a joint that leaves them apart. The tree asks when it adds a pair, when it drops one and before
+    /// the narrow phase, tens of thousands of times per step in a pile. Left to the default, it would track every
+    /// overlap (people do not collide with people: a pile made half a million pairs, each visited every step only
+    /// to be refused). A pair refused here is never added, so whatever changes the answer puts the shapes back
+    /// through the tree: a layer change or a joint re-inserts the bodies' shapes, a matrix change rebuilds the
+    /// pairs, parking moves the body away before it is refused and returning places it after it is paired again.
     /// </summary>
-    public bool KeepPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    public static bool KeepPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
-        var ba = shapeA.RigidBody;
-        var bb = shapeB.RigidBody;
-        if (ReferenceEquals(ba, bb)) return false;
-        if (ba?.Tag is not PhysicsBody pa || bb?.Tag is not PhysicsBody pb) return true;
-        // Called for every tracked pair every step and for every candidate a moving shape meets: one test settles
-        // parked bodies and one-shape bodies, compounds look at the colliders.
-        if ((pa.PairMask & pb.PairBits) == 0) return false;
-        if (pa.ShapeCount == 1 && pb.ShapeCount == 1) return true;
-        int layerA = pa.ShapeCount == 1 ? pa.FilterLayer : pa.ColliderOf(shapeA) is { } ca ? ca.CachedLayer & 31 : -1;
-        int layerB = pb.ShapeCount == 1 ? pb.FilterLayer : pb.ColliderOf(shapeB) is { } cb ? cb.CachedLayer & 31 : -1;
-        // A shape not (or no longer) listed by its body is about to be replaced: nothing to track.
-        if (layerA < 0 || layerB < 0) return false;
-        return (_matrix[layerA] & (1u << layerB)) != 0;
+        ref readonly var a = ref ColliderShapes.LinkOf(proxyA);
+        ref readonly var b = ref ColliderShapes.LinkOf(proxyB);
+        if (Unsafe.IsNullRef(in a) || Unsafe.IsNullRef(in b)) return World.DefaultDynamicTreeFilter(proxyA, proxyB);
+        // The matrix is symmetric: one direction answers for both. Parked bodies have no layer bits.
+        if ((a.LayerMask & b.LayerBit) == 0 || ReferenceEquals(a.Body, b.Body)) return false;
+        // Joint partners: a quick test of the bits, the partner list only where a bit matches.
+        return (a.IgnoredBits & b.BodyBit) == 0 || !a.Body!.Ignores(b.Body!);
     }
 
+    /// <summary>
+    /// Jitter's last test before the narrow phase, always right after <see cref="KeepPair"/> accepted the same pair:
+    /// solid pairs pass, trigger pairs are recorded and go no further.
+    /// </summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
-        if (shapeA.RigidBody?.Tag is not PhysicsBody pa || shapeB.RigidBody?.Tag is not PhysicsBody pb) return true;
-        if (ReferenceEquals(pa, pb)) return false;
-        int layerA, layerB;
-        bool triggerA, triggerB;
-        if (pa.ShapeCount == 1)
-        {
-            layerA = pa.FilterLayer;
-            triggerA = pa.FilterTrigger;
-        }
-        else
-        {
-            if (pa.ColliderOf(shapeA) is not { } ca) return false;
-            layerA = ca.CachedLayer & 31;
-            triggerA = ca.CachedTrigger;
-        }
-        if (pb.ShapeCount == 1)
-        {
-            layerB = pb.FilterLayer;
-            triggerB = pb.FilterTrigger;
-        }
-        else
-        {
-            if (pb.ColliderOf(shapeB) is not { } cb) return false;
-            layerB = cb.CachedLayer & 31;
-            triggerB = cb.CachedTrigger;
-        }
-        if ((_matrix[layerA] & (1u << layerB)) == 0) return false;
-        if (triggerA || triggerB)
-        {
-            RecordTrigger(shapeA, shapeB, pa, pb);
-            return false;
-        }
-        if (pa.IgnoredCount > 0 && pa.Ignores(pb)) return false;
-        return true;
+        ref readonly var a = ref ColliderShapes.LinkOf(proxyA);
+        ref readonly var b = ref ColliderShapes.LinkOf(proxyB);
+        if (Unsafe.IsNullRef(in a) || Unsafe.IsNullRef(in b) || !(a.Trigger | b.Trigger)) return true;
+        RecordTrigger((RigidBodyShape)proxyA, (RigidBodyShape)proxyB, a, b);
+        return false;
     }
 
-    private void RecordTrigger(RigidBodyShape shapeA, RigidBodyShape shapeB, PhysicsBody pa, PhysicsBody pb)
+    private void RecordTrigger(RigidBodyShape shapeA, RigidBodyShape shapeB, in ShapeLink a, in ShapeLink b)
     {
+        var pa = a.Body!;
+        var pb = b.Body!;
         // Triggers sense bodies; two static colliders never report each other.
         if (pa.IsStatic && pb.IsStatic) return;
-        if (JBoundingBox.Disjoint(shapeA.WorldBoundingBox, shapeB.WorldBoundingBox)) return;
+        if (Jitter2.LinearMath.JBoundingBox.Disjoint(shapeA.WorldBoundingBox, shapeB.WorldBoundingBox)) return;
         var ba = pa.Body;
         var bb = pb.Body;
         if (!NarrowPhase.Overlap(shapeA, shapeB, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) return;
-        var ca = pa.ColliderOf(shapeA);
-        var cb = pb.ColliderOf(shapeB);
-        if (ca is null || cb is null) return;
-        int ia = ca.PhysicsId, ib = cb.PhysicsId;
+        int ia = a.Collider!.PhysicsId, ib = b.Collider!.PhysicsId;
         ulong key = ia < ib ? ((ulong)(uint)ia << 32) | (uint)ib : ((ulong)(uint)ib << 32) | (uint)ia;
         lock (_gate) TriggerHits.Add(key);
     }

@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld
     private bool _delivering;
     private bool _suppressContactEvents;
 
+    /// <summary>Bytes allocated by game components' contact and trigger handlers (to tell them from ours in benchmarks).</summary>
+    internal long HandlerAllocatedBytes;
+
     /// <summary>Trigger pairs overlapping after the last step (for tests and diagnostics).</summary>
     internal int TriggerPairCount => _insideCount;
 
@@ -214,31 +217,32 @@ public sealed partial class PhysicsWorld
         if (Valid(e)) SendTrigger(e.B, e.A, message);
     }
 
-    private static void SendCollision(Collider own, in Collision collision, PhysicsMessages message)
+    private void SendCollision(Collider own, in Collision collision, PhysicsMessages message)
     {
         var obj = own.SceneObject;
-        SendCollisionTo(obj, collision, message);
+        SendCollisionTo(this, obj, collision, message);
         var rb = own.Attached?.Owner;
         if (rb is not null && !ReferenceEquals(rb.SceneObject, obj) && !rb.IsDestroyed)
-            SendCollisionTo(rb.SceneObject, collision, message);
+            SendCollisionTo(this, rb.SceneObject, collision, message);
     }
 
-    private static void SendTrigger(Collider own, Collider other, PhysicsMessages message)
+    private void SendTrigger(Collider own, Collider other, PhysicsMessages message)
     {
         var obj = own.SceneObject;
-        SendTriggerTo(obj, other, message);
+        SendTriggerTo(this, obj, other, message);
         var rb = own.Attached?.Owner;
         if (rb is not null && !ReferenceEquals(rb.SceneObject, obj) && !rb.IsDestroyed)
-            SendTriggerTo(rb.SceneObject, other, message);
+            SendTriggerTo(this, rb.SceneObject, other, message);
     }
 
-    private static void SendCollisionTo(SceneObject obj, in Collision collision, PhysicsMessages message)
+    private static void SendCollisionTo(PhysicsWorld world, SceneObject obj, in Collision collision, PhysicsMessages message)
     {
         var list = obj.Components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c.IsDestroyed || !c.IsActiveAndEnabled || (PhysicsMessageTable.Of(c) & message) == 0) continue;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 if (message == PhysicsMessages.CollisionEnter) c.OnCollisionEnter(collision);
@@ -248,16 +252,18 @@ public sealed partial class PhysicsWorld
             {
                 EngineHost.ReportException(c, message.ToString(), ex);
             }
+            world.HandlerAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
 
-    private static void SendTriggerTo(SceneObject obj, Collider other, PhysicsMessages message)
+    private static void SendTriggerTo(PhysicsWorld world, SceneObject obj, Collider other, PhysicsMessages message)
     {
         var list = obj.Components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c.IsDestroyed || !c.IsActiveAndEnabled || (PhysicsMessageTable.Of(c) & message) == 0) continue;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 if (message == PhysicsMessages.TriggerEnter) c.OnTriggerEnter(other);
@@ -267,6 +273,7 @@ public sealed partial class PhysicsWorld
             {
                 EngineHost.ReportException(c, message.ToString(), ex);
             }
+            world.HandlerAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
 }

@@ -23,7 +23,6 @@ public sealed partial class PhysicsWorld
     private bool _orderDirty;
     private bool _structureChanged;
     private readonly List<PhysicsBody> _newBodies = new();
-    private readonly List<PhysicsBody> _mergeScratch = new();
     private readonly List<Joint> _jointChecks = new();
     private readonly List<RigidBody> _scratchBodies = new();
     private readonly List<Jitter2.Dynamics.Arbiter> _arbiterScratch = new();
@@ -185,8 +184,8 @@ public sealed partial class PhysicsWorld
         if (c.InBuiltShapes && !body.Removed)
         {
             body.ApplySurface();
-            body.RefreshFilterData();
             if (layerChanged && body.InSimulation) body.LayerChanged();
+            else body.RefreshFilterData();
         }
     }
 
@@ -337,10 +336,10 @@ public sealed partial class PhysicsWorld
             PurgeTriggerPairs(c);
         }
         // Jitter drops the body's constraints with it; joints must not touch them again.
-        for (int i = body.Joints.Count - 1; i >= 0; i--) body.Joints[i].ForgetConstraints(this);
+        for (int i = body.Joints.Count - 1; i >= 0; i--) body.Joints[i].ForgetConstraints(this, leaving: body);
         body.Removed = true;
         body.InSimulation = false;
-        Jitter.Remove(body.Body);
+        using (CallJitter()) Jitter.Remove(body.Body);
 
         var list = body.IsStatic ? _staticBodies : _bodies;
         _newBodies.Remove(body);
@@ -437,8 +436,7 @@ public sealed partial class PhysicsWorld
         if (n == 1 || body.IsStatic)
         {
             // One shape: the body's frame is the shape's own frame, so the plain shape needs no wrapper.
-            body.FrameOffset = n > 0 ? centers[0] : Vector3.Zero;
-            body.FrameRotation = n > 0 ? rotations[0] : Quaternion.Identity;
+            body.SetFrame(n > 0 ? centers[0] : Vector3.Zero, n > 0 ? rotations[0] : Quaternion.Identity);
         }
         else if (n > 1)
         {
@@ -456,17 +454,15 @@ public sealed partial class PhysicsWorld
                 }
             }
             com = total > 0f ? com / total : Vector3.Zero;
-            body.FrameOffset = com;
-            body.FrameRotation = Quaternion.Identity;
+            body.SetFrame(com, Quaternion.Identity);
             for (int i = 0; i < n; i++)
             {
-                shapes[i] = new TransformedShape(shapes[i], PhysicsMath.J(centers[i] - com), PhysicsMath.Matrix(rotations[i]));
+                shapes[i] = new PartColliderShape(shapes[i], PhysicsMath.J(centers[i] - com), PhysicsMath.Matrix(rotations[i]));
             }
         }
         else
         {
-            body.FrameOffset = Vector3.Zero;
-            body.FrameRotation = Quaternion.Identity;
+            body.SetFrame(Vector3.Zero, Quaternion.Identity);
         }
 
         for (int i = 0; i < n; i++)
@@ -504,7 +500,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < body.Joints.Count; i++) QueueJointCheck(body.Joints[i]);
     }
 
-    /// <summary>Keeps bodies ordered parents first: new bodies are merged in; a removal or an unusual nesting re-sorts all.</summary>
+    /// <summary>
+    /// Keeps bodies ordered parents first, each hierarchy of bodies (a top body and the bodies below it) in one run,
+    /// so write-back can hand whole runs to worker threads: new hierarchies are appended; a removal, or a new body
+    /// above or below existing ones, re-sorts all.
+    /// </summary>
     private void OrderBodies()
     {
         bool full = _orderDirty;
@@ -519,32 +519,45 @@ public sealed partial class PhysicsWorld
         }
         _scratchBodies.Clear();
         for (int i = 0; i < _newBodies.Count; i++) Link(_newBodies[i]);
-        _newBodies.Sort(DepthOrder.Instance);
+        for (int i = 0; i < _newBodies.Count; i++)
+        {
+            var top = SetTop(_newBodies[i]);
+            // Joining a hierarchy already in the list: its run must take the new body.
+            if (top.ListIndex >= 0) full = true;
+        }
 
         if (full)
         {
             _bodies.AddRange(_newBodies);
             for (int i = 0; i < _bodies.Count; i++) Link(_bodies[i]);
-            _bodies.Sort(DepthOrder.Instance);
+            for (int i = 0; i < _bodies.Count; i++) SetTop(_bodies[i]);
+            _bodies.Sort(HierarchyOrder.Instance);
         }
         else
         {
-            _mergeScratch.Clear();
-            int a = 0, b = 0;
-            while (a < _bodies.Count || b < _newBodies.Count)
-            {
-                if (b >= _newBodies.Count || (a < _bodies.Count && _bodies[a].Depth <= _newBodies[b].Depth))
-                    _mergeScratch.Add(_bodies[a++]);
-                else
-                    _mergeScratch.Add(_newBodies[b++]);
-            }
-            _bodies.Clear();
-            _bodies.AddRange(_mergeScratch);
-            _mergeScratch.Clear();
+            _newBodies.Sort(HierarchyOrder.Instance);
+            _bodies.AddRange(_newBodies);
         }
         _newBodies.Clear();
         _orderDirty = false;
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].ListIndex = i;
+        _runStarts.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            b.ListIndex = i;
+            if (i == 0 || b.TopSlot != _bodies[i - 1].TopSlot) _runStarts.Add(i);
+        }
+    }
+
+    /// <summary>Where each run of one hierarchy's bodies starts in <see cref="_bodies"/>.</summary>
+    private readonly List<int> _runStarts = new();
+
+    private static PhysicsBody SetTop(PhysicsBody b)
+    {
+        var top = b;
+        while (top.ParentBody is { } p) top = p;
+        b.TopSlot = top.ParkingSlot;
+        return top;
     }
 
     private static void Link(PhysicsBody b)
@@ -585,10 +598,15 @@ public sealed partial class PhysicsWorld
         _joints.Remove(j);
     }
 
-    private sealed class DepthOrder : IComparer<PhysicsBody>
+    /// <summary>By hierarchy (its top body's slot, fixed for life), then parents before children.</summary>
+    private sealed class HierarchyOrder : IComparer<PhysicsBody>
     {
-        public static readonly DepthOrder Instance = new();
+        public static readonly HierarchyOrder Instance = new();
 
-        public int Compare(PhysicsBody? a, PhysicsBody? b) => a!.Depth.CompareTo(b!.Depth);
+        public int Compare(PhysicsBody? a, PhysicsBody? b)
+        {
+            int byTop = a!.TopSlot.CompareTo(b!.TopSlot);
+            return byTop != 0 ? byTop : a.Depth.CompareTo(b.Depth);
+        }
     }
 }

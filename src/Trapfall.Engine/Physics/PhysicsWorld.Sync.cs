@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     /// Moves Jitter bodies whose transforms were written by game code since the last step (a teleport) and, before a
     /// step, hands layer changes of objects and matrix changes to the filter.
     /// </summary>
-    private void SyncTransforms(bool staticAndKinematicOnly, bool pollLayers)
+    private void SyncTransforms(bool staticAndKinematicOnly, bool pollLayers, bool multithreaded = false)
     {
         bool matrixChanged = pollLayers && _matrixChanged;
         if (pollLayers)
@@ -53,24 +53,90 @@ public sealed partial class PhysicsWorld
         }
 
         var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++) bodies[i].PassStamped = false;
+        int pass = ++_pass;
+        if (multithreaded && !pollLayers && !staticAndKinematicOnly && UseWorkers())
+        {
+            FindTeleportsOnWorkers(pass);
+            return;
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (!body.InSimulation) continue;
             if (pollLayers) PollLayers(body, matrixChanged);
-            var t = body.Transform;
-            if (body.StampInPass() == body.SyncedStamp) continue;
+            if (body.StampInPass(pass) == body.SyncedStamp) continue;
             if (staticAndKinematicOnly && body.IsDynamic) continue;
-            TeleportCount++;
-            body.PoseFromTransform();
-            if (body.Body.MotionType == MotionType.Kinematic)
-            {
-                // A teleported kinematic body arrives at rest.
-                body.Body.Velocity = default;
-                body.Body.AngularVelocity = default;
-            }
+            Teleport(body);
         }
+    }
+
+    private void Teleport(PhysicsBody body)
+    {
+        TeleportCount++;
+        body.PoseFromTransform();
+        if (body.Body.MotionType == MotionType.Kinematic)
+        {
+            // A teleported kinematic body arrives at rest.
+            body.Body.Velocity = default;
+            body.Body.AngularVelocity = default;
+        }
+    }
+
+    /// <summary>Below this many bodies the passes over them stay on the calling thread (waking workers costs more).</summary>
+    internal int WorkerPassMinimumBodies { get; set; } = 256;
+
+    private bool UseWorkers() => _bodies.Count >= WorkerPassMinimumBodies && _runStarts.Count > 1;
+
+    private int _workerPass;
+    private Action<Jitter2.Parallelization.Parallel.Batch>? _findTeleports;
+    private Action<Jitter2.Parallelization.Parallel.Batch>? _writeBackRuns;
+    private int[] _teleports = new int[64];
+    private int _teleportCount;
+
+    /// <summary>
+    /// Compares the stamps on Jitter's workers, run by run (a stamp reads its own hierarchy only), then moves the
+    /// bodies found in list order here: moving one changes Jitter's tree, which is not for workers.
+    /// </summary>
+    private void FindTeleportsOnWorkers(int pass)
+    {
+        if (_teleports.Length < _bodies.Count) _teleports = new int[Math.Max(_bodies.Count, _teleports.Length * 2)];
+        _teleportCount = 0;
+        _workerPass = pass;
+        _findTeleports ??= FindTeleports;
+        lock (WorkerPoolGate)
+        {
+            // The workers are left awake: the multithreaded step that follows pauses them when it ends.
+            var pool = Jitter2.Parallelization.ThreadPool.Instance;
+            Jitter2.Parallelization.Parallel.ForBatch(0, _runStarts.Count, pool.ThreadCount * 2, _findTeleports);
+        }
+        if (_teleportCount == 0) return;
+        Array.Sort(_teleports, 0, _teleportCount);
+        for (int i = 0; i < _teleportCount; i++) Teleport(_bodies[_teleports[i]]);
+    }
+
+    private void FindTeleports(Jitter2.Parallelization.Parallel.Batch runs)
+    {
+        RunRange(runs, out int start, out int end);
+        var bodies = _bodies;
+        int pass = _workerPass;
+        for (int i = start; i < end; i++)
+        {
+            var body = bodies[i];
+            if (!body.InSimulation || body.StampInPass(pass) == body.SyncedStamp) continue;
+            _teleports[Interlocked.Increment(ref _teleportCount) - 1] = i;
+        }
+    }
+
+    /// <summary>The bodies of a batch of runs; more batches than runs leaves some empty.</summary>
+    private void RunRange(Jitter2.Parallelization.Parallel.Batch runs, out int start, out int end)
+    {
+        if (runs.Start >= runs.End)
+        {
+            start = end = 0;
+            return;
+        }
+        start = _runStarts[runs.Start];
+        end = runs.End < _runStarts.Count ? _runStarts[runs.End] : _bodies.Count;
     }
 
     private int _seenLayerChanges;
@@ -89,7 +155,6 @@ public sealed partial class PhysicsWorld
         }
         if (changed)
         {
-            body.RefreshFilterData();
             body.LayerChanged();
         }
         // Existing contacts survive a filter change unless their cache is dropped.
@@ -185,28 +250,69 @@ public sealed partial class PhysicsWorld
 
     private void QueueForcesDeferred(RigidBody rb) => _deferredForces.Add(rb);
 
-    /// <summary>Writes the poses of moving bodies back to their transforms, parents first.</summary>
-    private void WriteBack()
+    /// <summary>Counts the passes over the bodies (sync, write-back), so per-pass marks need no clearing.</summary>
+    private int _pass;
+
+    /// <summary>
+    /// Writes the poses of moving bodies back to their transforms, parents first. After a multithreaded step the
+    /// runs of whole hierarchies go to Jitter's workers: a body's write touches only its own hierarchy's transforms.
+    /// </summary>
+    private void WriteBack(bool multithreaded)
     {
         var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        int pass = ++_pass;
+        if (multithreaded && UseWorkers())
         {
-            var body = bodies[i];
-            body.Written = false;
-            body.PassStamped = false;
-            if (!body.InSimulation) continue;
-            var jb = body.Body;
-            var motion = jb.MotionType;
-            bool moving = motion == MotionType.Dynamic || (motion == MotionType.Kinematic && body.Owner!.KinematicMoving);
-            bool parentWritten = body.ParentBody is { Written: true };
-            // A child body under a written parent is written too, or it would ride along with the parent.
-            if (!parentWritten && !(moving && jb.IsActive)) continue;
-            if (!body.PoseToTransform(parentWritten)) continue;
-            body.Written = true;
-            // Parents come first, so every write above this body is done and its stamp is final.
-            body.SyncedStamp = body.StampInPass();
+            // The transforms above the hierarchies are shared by the workers: brought up to date here, they are only
+            // read there (no write below a body reaches them).
+            for (int i = 0; i < _runStarts.Count; i++)
+            {
+                var parent = bodies[_runStarts[i]].Transform.Parent;
+                if (parent is not null) _ = parent.LocalToWorldMatrix;
+            }
+            _workerPass = pass;
+            _writeBackRuns ??= WriteBackRuns;
+            var pool = Jitter2.Parallelization.ThreadPool.Instance;
+            lock (WorkerPoolGate)
+            {
+                Jitter2.Parallelization.Parallel.ForBatch(0, _runStarts.Count, pool.ThreadCount * 2, _writeBackRuns);
+                // Execute leaves the workers spinning; a step pauses them when it ends, and so must this.
+                pool.PauseWorkers();
+            }
+        }
+        else
+        {
+            WriteBack(0, bodies.Count, pass);
         }
         for (int i = 0; i < _deferredForces.Count; i++) QueueForces(_deferredForces[i]);
         _deferredForces.Clear();
+    }
+
+    private void WriteBackRuns(Jitter2.Parallelization.Parallel.Batch runs)
+    {
+        RunRange(runs, out int start, out int end);
+        WriteBack(start, end, _workerPass);
+    }
+
+    private void WriteBack(int start, int end, int pass)
+    {
+        var bodies = _bodies;
+        for (int i = start; i < end; i++)
+        {
+            var body = bodies[i];
+            if (!body.InSimulation) continue;
+            // A child body under a written parent is written too, or it would ride along with the parent.
+            bool parentWritten = body.ParentBody is { } parent && parent.WrittenPass == pass;
+            if (!parentWritten)
+            {
+                ref var data = ref body.Data;
+                if (!data.IsActive) continue;
+                var motion = data.MotionType;
+                if (motion != MotionType.Dynamic && !(motion == MotionType.Kinematic && body.Owner!.KinematicMoving)) continue;
+            }
+            if (!body.PoseToTransform(parentWritten, pass)) continue;
+            // Parents come first, so every write above this body is done and its stamp is final.
+            body.SyncedStamp = body.StampInPass(pass);
+        }
     }
 }

@@ -32,9 +32,9 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
             SolveMode = host.Options.DeterministicPhysics ? SolveMode.Deterministic : SolveMode.Regular,
         };
         Array.Fill(LayerMatrix, uint.MaxValue);
-        _filter = new PhysicsFilter(this);
+        _filter = new PhysicsFilter();
         Jitter.BroadPhaseFilter = _filter;
-        _treeFilter = _filter.KeepPair;
+        _treeFilter = PhysicsFilter.KeepPair;
         Jitter.DynamicTree.Filter = _treeFilter;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
@@ -102,6 +102,9 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
 
     internal int JitterBodyCount => Jitter.RigidBodies.Count;
 
+    /// <summary>Shape pairs the broad phase tracks (pairs refused by the filter must not linger here).</summary>
+    internal int TrackedPairCount => Jitter.DynamicTree.HashSetInfo.Count;
+
     internal int IslandCount => Jitter.Islands.Count;
 
     internal int ContactCount => new Jitter2.World.SpanData(Jitter).Contacts.Length;
@@ -131,8 +134,9 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
             LayerMatrix[b] &= ~(1u << a);
         }
         _matrixChanged = true;
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].RefreshPairMasks();
-        for (int i = 0; i < _staticBodies.Count; i++) _staticBodies[i].RefreshPairMasks();
+        // The tree's pairs are rebuilt with the new answers before the next step.
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].RefreshFilterData();
+        for (int i = 0; i < _staticBodies.Count; i++) _staticBodies[i].RefreshFilterData();
     }
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true) => SetLayerCollision(a, b, !ignore);
@@ -151,14 +155,38 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     internal void Step(float dt)
     {
         if (_disposed || dt <= 0f) return;
+        _inStep = true;
+        try
+        {
+            RunStep(dt);
+        }
+        finally
+        {
+            _inStep = false;
+        }
+    }
+
+    private bool _inStep;
+
+    private bool UseMultithreading() => Multithreaded && Jitter.RigidBodies.ActiveCount >= MultithreadMinimumBodies;
+
+    private void RunStep(float dt)
+    {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         ProcessQueues();
         if (_bodies.Count == 0 && _staticBodies.Count == 0) return;
-        SyncTransforms(staticAndKinematicOnly: false, pollLayers: true);
+        bool multiSync = UseMultithreading();
+        SyncTransforms(staticAndKinematicOnly: false, pollLayers: true, multiSync);
         ApplyMotionRequests(dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
-        bool multi = Multithreaded && Jitter.RigidBodies.ActiveCount >= MultithreadMinimumBodies;
+        bool multi = UseMultithreading();
+        if (multiSync && !multi)
+        {
+            // The sync left the workers awake for a multithreaded step that is not coming.
+            lock (WorkerPoolGate) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+        }
+
         _stepping = true;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         try
@@ -183,7 +211,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         for (int i = 0; i < JitterTimings.Length && i < jt.Length; i++) JitterTimings[i] += jt[i];
 
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        WriteBack();
+        WriteBack(multi);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         CollectTriggerEvents();
         DeliverEvents();
@@ -202,8 +230,27 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     /// <summary>Milliseconds per phase of Jitter's steps, summed (benchmarks).</summary>
     internal readonly double[] JitterTimings = new double[(int)World.Timings.Last];
 
-    /// <summary>Bytes allocated inside Jitter's own step on the stepping thread (to tell them from ours in benchmarks).</summary>
+    /// <summary>
+    /// Bytes allocated inside Jitter on the stepping thread during physics steps, to tell them from ours in
+    /// benchmarks: in its solve and in the structure changes asked of it before and after (see <see cref="JitterCall"/>).
+    /// Changes made for a query between steps count as the querying code's.
+    /// </summary>
     internal long JitterAllocatedBytes;
+
+    private int _jitterCallDepth;
+    private long _jitterCallStart;
+
+    internal JitterCall CallJitter() => new(this);
+
+    internal void EnterJitterCall()
+    {
+        if (_jitterCallDepth++ == 0) _jitterCallStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    internal void LeaveJitterCall()
+    {
+        if (--_jitterCallDepth == 0 && _inStep) JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - _jitterCallStart;
+    }
 
     /// <summary>Brings the world up to date for a query between steps (structure, static and kinematic poses).</summary>
     internal void SyncForQuery()

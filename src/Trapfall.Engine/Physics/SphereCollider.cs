@@ -32,7 +32,7 @@ public sealed class SphereCollider : Collider
     internal override Vector3 LocalCenter(Vector3 absScale) => _center;
 
     internal override RigidBodyShape? BuildShape(Vector3 absScale) =>
-        new SphereShape(SafeSize(_radius * MaxOf(absScale)));
+        new SphereColliderShape(SafeSize(_radius * MaxOf(absScale)));
 
     internal override Bounds ComputeBounds(Vector3 worldCenter, Quaternion worldRotation, Vector3 absScale) =>
         new(worldCenter, new Vector3(2f * _radius * MaxOf(absScale)));

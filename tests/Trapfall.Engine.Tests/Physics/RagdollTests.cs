@@ -73,6 +73,55 @@ public class RagdollTests
     }
 
     [Fact]
+    public void PassesOnWorkerThreadsGiveTheSamePosesAndTeleportsAsTheCallingThread()
+    {
+        var alone = RunWorkerScene(workers: false);
+        var shared = RunWorkerScene(workers: true);
+        Assert.Equal(alone, shared);
+        // Moving the group teleported every body under it.
+        Assert.True(shared.Teleports >= 66, $"{shared.Teleports} teleports");
+    }
+
+    private static (long Hash, int Teleports) RunWorkerScene(bool workers)
+    {
+        using var host = PhysicsScene.NewHost(deterministic: true);
+        host.Physics.MultithreadMinimumBodies = 1;
+        host.Physics.WorkerPassMinimumBodies = workers ? 1 : int.MaxValue;
+        Slope(10f);
+        // People under one plain object, as a game keeps them: its transform sits above every hierarchy of bodies.
+        var group = new SceneObject("people");
+        var dolls = new List<TestRagdoll>();
+        for (int i = 0; i < 6; i++)
+        {
+            var doll = new TestRagdoll(new Vector3(i * 0.6f - 1.5f, 1.5f + i * 0.5f, 0f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.5f));
+            doll.Root.Transform.SetParent(group.Transform, true);
+            dolls.Add(doll);
+        }
+        host.Step(40);
+        group.Transform.Position += new Vector3(0.4f, 0.5f, 0f);
+        dolls[2].Parts[3].Transform.Position += new Vector3(0f, 0.1f, 0f);
+        host.Step(40);
+        return (PoseHash(dolls), host.Physics.TeleportCount);
+    }
+
+    private static long PoseHash(List<TestRagdoll> dolls)
+    {
+        long hash = 17;
+        foreach (var d in dolls)
+        foreach (var p in d.Parts)
+        {
+            var v = p.Transform.Position;
+            var q = p.Transform.Rotation;
+            hash = hash * 31 + BitConverter.SingleToInt32Bits(v.X);
+            hash = hash * 31 + BitConverter.SingleToInt32Bits(v.Y);
+            hash = hash * 31 + BitConverter.SingleToInt32Bits(v.Z);
+            hash = hash * 31 + BitConverter.SingleToInt32Bits(q.W);
+        }
+        return hash;
+    }
+
+    [Fact]
     public void SameRagdollSceneGivesTheSamePosesInDeterministicMode()
     {
         Assert.Equal(RunScene(), RunScene());

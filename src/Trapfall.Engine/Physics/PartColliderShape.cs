@@ -1,0 +1,11 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Trapfall.Engine;
+
+/// <summary>One collider's shape placed within a compound body, carrying its <see cref="ShapeLink"/>.</summary>
+internal sealed class PartColliderShape(RigidBodyShape shape, JVector translation, JMatrix orientation)
+    : TransformedShape(shape, translation, orientation)
+{
+    public ShapeLink Link;
+}

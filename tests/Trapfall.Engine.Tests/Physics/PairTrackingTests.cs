@@ -1,0 +1,92 @@
+using System.Numerics;
+using Trapfall.Engine;
+
+namespace Trapfall.Engine.Tests.Physics;
+
+/// <summary>
+/// The broad phase tracks only pairs that may collide, so every change of that answer must reach pairs whose
+/// bodies are already touching and do not move: jointed bodies stop colliding, released ones collide at once.
+/// </summary>
+public class PairTrackingTests
+{
+    [Fact]
+    public void JointBetweenTouchingBodiesEndsTheirContactAndItsRemovalRestoresItAtOnce()
+    {
+        using var host = PhysicsScene.NewHost();
+        var lower = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f), name: "lower");
+        lower.IsKinematic = true;
+        var upper = PhysicsScene.Box(new Vector3(0f, 1.5f, 0f), name: "upper");
+        upper.Constraints = RigidBodyConstraints.FreezeRotation;
+        var log = upper.SceneObject.AddComponent<ContactLog>();
+        host.Step(10);
+        Assert.Equal(1, log.CollisionEnters);
+        int touching = host.Physics.TrackedPairCount;
+
+        var joint = upper.SceneObject.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = lower;
+        joint.Anchor = new Vector3(0f, -0.5f, 0f);
+        host.Step(2);
+        Assert.Equal(1, log.CollisionExits);
+        Assert.Equal(touching - 1, host.Physics.TrackedPairCount);
+        host.Step(20);
+        Assert.Equal(1, log.CollisionEnters);
+
+        SceneObject.Destroy(joint);
+        host.Step(2);
+        // Still resting where the joint held it: the pair is found again without either body leaving its box.
+        Assert.Equal(2, log.CollisionEnters);
+        Assert.Equal(touching, host.Physics.TrackedPairCount);
+        host.Step(30);
+        Assert.InRange(upper.Transform.Position.Y, 1.45f, 1.55f);
+    }
+
+    [Fact]
+    public void JointThatAllowsCollisionKeepsTheTouch()
+    {
+        using var host = PhysicsScene.NewHost();
+        var lower = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f), name: "lower");
+        lower.IsKinematic = true;
+        var upper = PhysicsScene.Box(new Vector3(0f, 1.5f, 0f), name: "upper");
+        upper.Constraints = RigidBodyConstraints.FreezeRotation;
+        var log = upper.SceneObject.AddComponent<ContactLog>();
+        host.Step(10);
+        var joint = upper.SceneObject.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = lower;
+        joint.Anchor = new Vector3(0f, -0.5f, 0f);
+        joint.EnableCollision = true;
+        host.Step(10);
+        Assert.Equal(1, log.CollisionEnters);
+        Assert.Equal(0, log.CollisionExits);
+
+        // Switching collision off later takes the pair away like a new joint does.
+        joint.EnableCollision = false;
+        host.Step(2);
+        Assert.Equal(1, log.CollisionExits);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BodyThatStopsCollidingLeavesNoTrackedPairsBehind(bool byParking)
+    {
+        // Pairs refused later would otherwise stay tracked, visited every step, until the tree prunes them.
+        using var host = PhysicsScene.NewHost();
+        host.Physics.IgnoreLayerCollision(LayerNames.Transparent, LayerNames.Default);
+        PhysicsScene.Floor();
+        var box = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f));
+        box.UseGravity = false;
+        host.Step(5);
+        int withBox = host.Physics.TrackedPairCount;
+        Assert.True(withBox > 0);
+
+        if (byParking) box.SceneObject.SetActive(false);
+        else box.SceneObject.Layer = LayerNames.Transparent;
+        host.Step(1);
+        Assert.Equal(withBox - 1, host.Physics.TrackedPairCount);
+
+        if (byParking) box.SceneObject.SetActive(true);
+        else box.SceneObject.Layer = LayerNames.Default;
+        host.Step(1);
+        Assert.Equal(withBox, host.Physics.TrackedPairCount);
+    }
+}
