@@ -158,7 +158,9 @@ internal sealed class HullBuilder
         var normals = mesh.Normals.Length == room ? mesh.Normals : new Vector3[room];
         var uv = mesh.Uv.Length == room ? mesh.Uv : new Vector2[room];
         bool colored = _source.Colors is not null;
-        var colors = !colored ? Array.Empty<Color>() : mesh.Colors.Length == room ? mesh.Colors : new Color[room];
+        // A kept colour array stays for an uncoloured hull, all white (as no colours draw): pooled meshes take
+        // coloured and uncoloured bodies in turn.
+        var colors = mesh.Colors.Length == room ? mesh.Colors : colored ? new Color[room] : Array.Empty<Color>();
 
         Array.Copy(_positions, vertices, n);
         Array.Copy(_normals, normals, n);
@@ -170,6 +172,10 @@ internal sealed class HullBuilder
         {
             Array.Copy(_colors, colors, n);
             Array.Fill(colors, _colors[0], n, room - n);
+        }
+        else
+        {
+            Array.Fill(colors, Color.White);
         }
         // Vertices first: the triangle lists are checked against them.
         mesh.Vertices = vertices;
