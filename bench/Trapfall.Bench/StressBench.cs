@@ -12,7 +12,7 @@ namespace Trapfall.Bench;
 /// is used up, a bomb, is placed again). Measuring starts once the pools have stopped growing. Reports the
 /// frame cost (average, worst, the slowest frames with what happened in them), main-thread bytes per frame split
 /// into the physics step and the rest (game code), the same for the frames that made no object (no pool grew),
-/// the pools that grew, the people and the items in play. "stress" runs the people alone, "stress items" adds
+/// the same again without the frames of a level change or an item layout save, the pools that grew, the people and the items in play. "stress" runs the people alone, "stress items" adds
 /// the 30 items; "frames=N" measures N frames; TRAPFALL_BENCH_ALLOCS=1 samples the allocating types.
 /// </summary>
 public static class StressBench
@@ -82,6 +82,9 @@ public static class StressBench
         var slowest = new SlowFrames(5);
         int steadyFrames = 0;
         long steadyPhysics = 0, steadyGame = 0;
+        // Frames of a game event: the level ends or changes, or the item layout is saved (after a bomb).
+        int eventFrames = 0;
+        long eventGame = 0;
         var pooledBefore = PooledObjects();
         using var probe = AllocationProbe.FromEnvironment(start: false);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
@@ -101,6 +104,8 @@ public static class StressBench
             long physicsTicks = physicsBytes.Ticks;
             long physicsBefore = physicsBytes.Bytes;
             long made = host.ObjectsMade;
+            int level = LevelManager.Instance.Level, writes = ItemManager.Instance.LayoutWrites;
+            bool playing = GameManager.State == GameState.Playing;
             long frameBytes = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step(1);
@@ -115,6 +120,12 @@ public static class StressBench
                 steadyFrames++;
                 steadyPhysics += physicsBytes.Bytes - physicsBefore;
                 steadyGame += frameBytes - (physicsBytes.Bytes - physicsBefore);
+                if (!playing || GameManager.State != GameState.Playing || level != LevelManager.Instance.Level ||
+                    writes != ItemManager.Instance.LayoutWrites)
+                {
+                    eventFrames++;
+                    eventGame += frameBytes - (physicsBytes.Bytes - physicsBefore);
+                }
             }
             total += ms;
             if (ms > 16.7) slowFrames++;
@@ -152,6 +163,8 @@ public static class StressBench
                           $"all threads {allThreads / MeasuredFrames}; {itemsInPlay} items in play, {replaced} placed again");
         Console.WriteLine($"in the {steadyFrames} frames that made no object (no pool grew): physics step {steadyPhysics / Math.Max(1, steadyFrames)}, " +
                           $"game code {steadyGame / Math.Max(1, steadyFrames)} bytes per frame");
+        Console.WriteLine($"  of which {eventFrames} frames with a level change or an item layout save: game code {eventGame} bytes in all; " +
+                          $"the other {steadyFrames - eventFrames}: game code {(steadyGame - eventGame) / Math.Max(1, steadyFrames - eventFrames)} bytes per frame");
         Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": {itemsInPlay}}}");
         return 0;
     }

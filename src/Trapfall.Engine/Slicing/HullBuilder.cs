@@ -28,11 +28,6 @@ internal sealed class HullBuilder
     private int[] _cap = Array.Empty<int>();
     private int _capCount;
 
-    // The largest rooms given to reused meshes so far (vertices; indices of the surface and of the cut face).
-    private int _vertexRoom;
-    private int _surfaceRoom;
-    private int _capRoom;
-
     // Cap vertex of a welded cut point within the loop being capped: valid where the stamp is the loop's.
     private int[] _capIds = Array.Empty<int>();
     private int[] _capStamp = Array.Empty<int>();
@@ -158,12 +153,14 @@ internal sealed class HullBuilder
     {
         int n = _vertexCount;
         var vertices = mesh.Vertices;
-        if (vertices.Length < n) vertices = new Vector3[_vertexRoom = Math.Max(_vertexRoom, RoomFor(n, Mesh.MaxVertices))];
+        if (vertices.Length < n) vertices = new Vector3[_work.VertexRoom = Math.Max(_work.VertexRoom, RoomFor(n, Mesh.MaxVertices))];
         int room = vertices.Length;
         var normals = mesh.Normals.Length == room ? mesh.Normals : new Vector3[room];
         var uv = mesh.Uv.Length == room ? mesh.Uv : new Vector2[room];
         bool colored = _source.Colors is not null;
-        var colors = !colored ? Array.Empty<Color>() : mesh.Colors.Length == room ? mesh.Colors : new Color[room];
+        // A kept colour array stays for an uncoloured hull, all white (as no colours draw): pooled meshes take
+        // coloured and uncoloured bodies in turn.
+        var colors = mesh.Colors.Length == room ? mesh.Colors : colored ? new Color[room] : Array.Empty<Color>();
 
         Array.Copy(_positions, vertices, n);
         Array.Copy(_normals, normals, n);
@@ -176,14 +173,18 @@ internal sealed class HullBuilder
             Array.Copy(_colors, colors, n);
             Array.Fill(colors, _colors[0], n, room - n);
         }
+        else
+        {
+            Array.Fill(colors, Color.White);
+        }
         // Vertices first: the triangle lists are checked against them.
         mesh.Vertices = vertices;
         mesh.Normals = normals;
         mesh.Uv = uv;
         mesh.Colors = colors;
         mesh.SubMeshCount = 2;
-        mesh.SetTriangles(Fill(mesh.GetTriangles(MeshSlicer.SurfaceSubmesh), _surface, _surfaceCount, ref _surfaceRoom), MeshSlicer.SurfaceSubmesh, calculateBounds: false);
-        mesh.SetTriangles(Fill(mesh.GetTriangles(MeshSlicer.CutSubmesh), _cap, _capCount, ref _capRoom), MeshSlicer.CutSubmesh, calculateBounds: true);
+        mesh.SetTriangles(Fill(mesh.GetTriangles(MeshSlicer.SurfaceSubmesh), _surface, _surfaceCount, ref _work.SurfaceRoom), MeshSlicer.SurfaceSubmesh, calculateBounds: false);
+        mesh.SetTriangles(Fill(mesh.GetTriangles(MeshSlicer.CutSubmesh), _cap, _capCount, ref _work.CapRoom), MeshSlicer.CutSubmesh, calculateBounds: true);
         if (_source.Normals is null) mesh.RecalculateNormals();
     }
 

@@ -19,6 +19,12 @@ internal sealed class SliceWork
     private int[] _nextOnVertex = Array.Empty<int>();
     private int[] _edgeOther = Array.Empty<int>();
 
+    // The largest rooms given to reused meshes so far (vertices; indices of the surface and of the cut face),
+    // shared by both hulls: a pooled mesh is a lower hull in one cut and an upper one in the next.
+    internal int VertexRoom;
+    internal int SurfaceRoom;
+    internal int CapRoom;
+
     public SliceWork()
     {
         Lower = new HullBuilder(_source, this);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TALON.Manager;
 using Trapfall.Engine;
 
 /// <summary>
@@ -56,6 +57,7 @@ public class CutPiece : Component
         // Pieces stay in the play plane, as the whole body did.
         rigid.Constraints = RigidBodyConstraints.FreezePositionZ;
         var piece = obj.AddComponent<CutPiece>();
+        HumanCheckManager.PrepareMarker(obj);
         piece.Mesh = mesh;
         piece.Renderer = renderer;
         piece.Box = box;

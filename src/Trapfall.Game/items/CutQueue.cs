@@ -16,7 +16,13 @@ public sealed class CutQueue : MonoSingleton<CutQueue>
     private const float PersonDelay = 0.001f;
 
     private readonly Queue<PendingCut> _pending = new();
-    private readonly Mesh _baked = new("Baked Body");
+    // Most body kinds kept apart: beyond these, kinds share the last mesh.
+    private const int MaxBakedKinds = 8;
+
+    // One baked mesh per body kind: a bake writes into a mesh in place only when the vertex counts match, and
+    // people of different kinds bake to different counts.
+    private readonly Dictionary<int, Mesh> _baked = new();
+    private readonly Mesh _bakedShared = new("Baked Body");
     private int _budgetFrame = -1;
     private int _cutsThisFrame;
 
@@ -75,18 +81,33 @@ public sealed class CutQueue : MonoSingleton<CutQueue>
             return;
         }
         // The bake lies in the renderer's space, where the person lies once the stand-up lift is taken back.
-        skinned.BakeMesh(_baked);
+        var baked = BakedMeshFor(skinned);
+        skinned.BakeMesh(baked);
         var t = skinned.Transform;
         var position = t.Position - cut.Lift;
         var rotation = t.Rotation;
         var scale = t.LossyScale;
-        if (!CutPieces.Instance.Split(_baked, position, rotation, scale, point, cut.Normal, m, cut.Cutter, 1, null))
+        if (!CutPieces.Instance.Split(baked, position, rotation, scale, point, cut.Normal, m, cut.Cutter, 1, null))
         {
             // The plane missed: the whole baked body keeps falling.
             var whole = ItemSplitterHelp.CreateStaticMesh(skinned, m);
             whole.Transform.Position -= cut.Lift;
         }
         ObjectPool.Instance.Destory(person);
+    }
+
+    // The kind is told by the sizes of the meshes the body is made of: a wrong guess only costs new arrays.
+    private Mesh BakedMeshFor(SkinnedMeshRenderer skinned)
+    {
+        int vertices = skinned.SharedMesh?.VertexCount ?? 0;
+        var parts = skinned.Parts;
+        for (int i = 0; i < parts.Count; i++) vertices += parts[i].Mesh?.VertexCount ?? 0;
+        int kind = HashCode.Combine(parts.Count, vertices);
+        if (_baked.TryGetValue(kind, out var mesh)) return mesh;
+        if (_baked.Count >= MaxBakedKinds) return _bakedShared;
+        mesh = new Mesh("Baked Body");
+        _baked.Add(kind, mesh);
+        return mesh;
     }
 
     private readonly record struct PendingCut(Human Person, Collider Touched, Vector3 Normal, Component Cutter, Vector3 Lift, int Frame, float Time);

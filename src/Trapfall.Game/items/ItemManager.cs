@@ -323,7 +323,16 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
         return true;
     }
 
-    private void WriteLayout() => dataXml.Update(document =>
+    /// <summary>How many times the item layout was written to its file (benches tell those frames apart).</summary>
+    public int LayoutWrites { get; private set; }
+
+    private void WriteLayout()
+    {
+        LayoutWrites++;
+        WriteLayoutFile();
+    }
+
+    private void WriteLayoutFile() => dataXml.Update(document =>
     {
         var data = document[DataKey] ?? (XmlElement)document.AppendChild(NewLayout(document))!;
         var wait = data[WaitCountKey] ?? (XmlElement)data.PrependChild(document.CreateElement(WaitCountKey))!;

@@ -138,6 +138,51 @@ public sealed class MeshSlicerTests
         Assert.Throws<ArgumentException>(() => MeshSlicer.Slice(mesh, point, normal, lower, lower));
     }
 
+    [Fact]
+    public void A_reused_mesh_that_must_grow_takes_the_largest_room_of_either_hull()
+    {
+        // A large lower hull sets the room; a mesh first grown as a small upper hull takes that room too, so it
+        // later holds a large lower hull without new arrays (pooled pieces serve as either hull).
+        // Finer than any other fixture: the cutting state, rooms included, lasts from test to test.
+        var big = MeshPrimitives.Sphere(1f, 120, 60);
+        Assert.True(MeshSlicer.Slice(big, new Vector3(0f, 0.8f, 0f), Vector3.UnitY, new Mesh(), new Mesh()));
+        var piece = new Mesh("Piece");
+        Assert.True(MeshSlicer.Slice(big, new Vector3(0f, 0.8f, 0f), Vector3.UnitY, new Mesh(), piece));
+        var vertices = piece.Vertices;
+        var surface = piece.GetTriangles(MeshSlicer.SurfaceSubmesh);
+
+        Assert.True(MeshSlicer.Slice(big, new Vector3(0f, 0.8f, 0f), Vector3.UnitY, piece, new Mesh()));
+        Assert.Same(vertices, piece.Vertices);
+        Assert.Same(surface, piece.GetTriangles(MeshSlicer.SurfaceSubmesh));
+        Assert.Equal(0, OpenEdges(piece));
+    }
+
+    [Fact]
+    public void A_reused_mesh_keeps_its_colours_through_an_uncoloured_hull_all_white()
+    {
+        var plain = MeshPrimitives.Box(1f);
+        var tinted = MeshPrimitives.Box(1f);
+        var red = new Color(1f, 0f, 0f, 1f);
+        tinted.Colors = Enumerable.Repeat(red, tinted.VertexCount).ToArray();
+        var lower = new Mesh();
+        var upper = new Mesh();
+
+        Assert.True(MeshSlicer.Slice(tinted, Vector3.Zero, Vector3.UnitY, lower, upper));
+        var colors = lower.Colors;
+        Assert.Equal(lower.VertexCount, colors.Length);
+        Assert.True(MeshSlicer.Slice(plain, Vector3.Zero, Vector3.UnitY, lower, upper));
+        Assert.Same(colors, lower.Colors);
+        Assert.All(lower.Colors, c => Assert.Equal(Color.White, c));
+        Assert.True(MeshSlicer.Slice(tinted, Vector3.Zero, Vector3.UnitY, lower, upper));
+        Assert.Same(colors, lower.Colors);
+        // The surface takes the source's colours again (the cut face is white).
+        Assert.All(lower.GetTriangles(MeshSlicer.SurfaceSubmesh), i => Assert.Equal(red, lower.Colors[i]));
+        // A mesh that never held colours gets none for an uncoloured hull.
+        var fresh = new Mesh();
+        Assert.True(MeshSlicer.Slice(plain, Vector3.Zero, Vector3.UnitY, fresh, new Mesh()));
+        Assert.Empty(fresh.Colors);
+    }
+
     // The triangles of a submesh that have area (a reused mesh's spare room holds empty ones).
     private static List<(Vector3, Vector3, Vector3)> Triangles(Mesh mesh, int submesh)
     {
