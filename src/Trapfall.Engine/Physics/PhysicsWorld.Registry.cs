@@ -271,6 +271,8 @@ public sealed partial class PhysicsWorld
         bool returning = body.Parked;
         if (returning)
         {
+            // It may have been moved to another parent while away.
+            if (body.ListIndex >= 0 && Relink(body)) _orderDirty = true;
             body.Unpark();
             body.ApplyMass();
             body.ApplySurface();
@@ -558,6 +560,18 @@ public sealed partial class PhysicsWorld
         while (top.ParentBody is { } p) top = p;
         b.TopSlot = top.ParkingSlot;
         return top;
+    }
+
+    /// <summary>
+    /// Links the body again after its transform may have moved to another parent; true when the body above it
+    /// changed, which changes the runs of hierarchies (see <see cref="OrderBodies"/>).
+    /// </summary>
+    private static bool Relink(PhysicsBody b)
+    {
+        var parent = b.ParentBody;
+        bool direct = b.ParentIsDirect;
+        Link(b);
+        return !ReferenceEquals(parent, b.ParentBody) || direct != b.ParentIsDirect;
     }
 
     private static void Link(PhysicsBody b)

@@ -68,10 +68,14 @@ public sealed partial class PhysicsWorld
             if (staticAndKinematicOnly && body.IsDynamic) continue;
             Teleport(body);
         }
+        if (_orderDirty) OrderBodies();
     }
 
     private void Teleport(PhysicsBody body)
     {
+        // Moving an object to another parent changes the stamps below it too: the bodies there come here, and
+        // when the body above one of them changed, the runs of hierarchies are sorted again before they are used.
+        if (Relink(body)) _orderDirty = true;
         TeleportCount++;
         body.PoseFromTransform();
         if (body.Body.MotionType == MotionType.Kinematic)
@@ -112,6 +116,7 @@ public sealed partial class PhysicsWorld
         if (_teleportCount == 0) return;
         Array.Sort(_teleports, 0, _teleportCount);
         for (int i = 0; i < _teleportCount; i++) Teleport(_bodies[_teleports[i]]);
+        if (_orderDirty) OrderBodies();
     }
 
     private void FindTeleports(Jitter2.Parallelization.Parallel.Batch runs)

@@ -82,6 +82,32 @@ public class RagdollTests
         Assert.True(shared.Teleports >= 66, $"{shared.Teleports} teleports");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PartMovedToAnotherParentStillShowsItsBody(bool workers)
+    {
+        using var host = PhysicsScene.NewHost();
+        host.Physics.MultithreadMinimumBodies = 1;
+        host.Physics.WorkerPassMinimumBodies = workers ? 1 : int.MaxValue;
+        Slope(10f);
+        var dolls = new List<TestRagdoll>();
+        for (int i = 0; i < 3; i++) dolls.Add(new TestRagdoll(new Vector3(i * 0.8f - 0.8f, 2f, 0f)));
+        host.Step(10);
+        // The head leaves the torso for the scene's root and the second doll's pelvis for the first doll's.
+        var head = dolls[0].Parts[2];
+        head.Transform.SetParent(null, true);
+        dolls[1].Root.Transform.SetParent(dolls[2].Root.Transform, true);
+        host.Step(30);
+        foreach (var doll in dolls)
+        foreach (var part in doll.Parts)
+        {
+            var onBody = PhysicsMath.V(part.Body!.Data.Position) - Vector3.Transform(part.Body.FrameOffset, part.Transform.Rotation);
+            Assert.True(Vector3.Distance(onBody, part.Transform.Position) < 1e-3f,
+                $"{part.SceneObject.Name} shows {part.Transform.Position}, its body is at {onBody}");
+        }
+    }
+
     private static (long Hash, int Teleports) RunWorkerScene(bool workers)
     {
         using var host = PhysicsScene.NewHost(deterministic: true);
