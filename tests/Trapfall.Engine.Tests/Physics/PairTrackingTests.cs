@@ -9,15 +9,21 @@ namespace Trapfall.Engine.Tests.Physics;
 /// </summary>
 public class PairTrackingTests
 {
-    [Fact]
-    public void JointBetweenTouchingBodiesEndsTheirContactAndItsRemovalRestoresItAtOnce()
+    /// <summary>A box resting on a kinematic one, with a log of the upper box's contacts.</summary>
+    private static (RigidBody Lower, RigidBody Upper, ContactLog Log) RestingPair()
     {
-        using var host = PhysicsScene.NewHost();
         var lower = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f), name: "lower");
         lower.IsKinematic = true;
         var upper = PhysicsScene.Box(new Vector3(0f, 1.5f, 0f), name: "upper");
         upper.Constraints = RigidBodyConstraints.FreezeRotation;
-        var log = upper.SceneObject.AddComponent<ContactLog>();
+        return (lower, upper, upper.SceneObject.AddComponent<ContactLog>());
+    }
+
+    [Fact]
+    public void JointBetweenTouchingBodiesEndsTheirContactAndItsRemovalRestoresItAtOnce()
+    {
+        using var host = PhysicsScene.NewHost();
+        var (lower, upper, log) = RestingPair();
         host.Step(10);
         Assert.Equal(1, log.CollisionEnters);
         int touching = host.Physics.TrackedPairCount;
@@ -44,11 +50,7 @@ public class PairTrackingTests
     public void JointThatAllowsCollisionKeepsTheTouch()
     {
         using var host = PhysicsScene.NewHost();
-        var lower = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f), name: "lower");
-        lower.IsKinematic = true;
-        var upper = PhysicsScene.Box(new Vector3(0f, 1.5f, 0f), name: "upper");
-        upper.Constraints = RigidBodyConstraints.FreezeRotation;
-        var log = upper.SceneObject.AddComponent<ContactLog>();
+        var (lower, upper, log) = RestingPair();
         host.Step(10);
         var joint = upper.SceneObject.AddComponent<CharacterJoint>();
         joint.ConnectedBody = lower;
