@@ -75,9 +75,7 @@ public sealed class CutPieces : Singleton<CutPieces>
         piece.StopLanding();
         piece.cutter = null;
         if (piece.IsDestroyed) return;
-        // The sweep's mark belongs to this life of the object: switched off, so the next sweep reuses it.
-        var marker = piece.SceneObject.GetComponent<MarkTemp>();
-        if (marker is not null) marker.Enabled = false;
+        HumanCheckManager.Unmark(piece.SceneObject);
         piece.SceneObject.SetActive(false);
         _free.Push(piece);
     }

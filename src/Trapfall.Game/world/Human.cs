@@ -84,9 +84,7 @@ public class Human : Component, IPool
     {
         ColliderHelp.ClearItems();
         SetColors(aliveBaseColor, aliveShadowColor);
-        // The sweep's marker is switched off rather than destroyed, so the next sweep reuses it instead of adding one.
-        var marker = GetComponent<MarkTemp>();
-        if (marker is not null) marker.Enabled = false;
+        HumanCheckManager.Unmark(SceneObject);
     }
 
     /// <summary>Takes health; at zero or below the person shows the dead colours (again on every later hit).</summary>

@@ -75,6 +75,15 @@ public partial class HumanCheckManager : MonoSingleton<HumanCheckManager>, IUpda
         if (!obj.TryGetComponent<MarkTemp>(out _)) obj.AddComponent<MarkTemp>().Enabled = false;
     }
 
+    /// <summary>
+    /// Ends a marker's life with the object's: switched off rather than destroyed, so the next sweep reuses it
+    /// instead of adding one.
+    /// </summary>
+    public static void Unmark(SceneObject obj)
+    {
+        if (obj.TryGetComponent<MarkTemp>(out var marker)) marker.Enabled = false;
+    }
+
     private static void Mark(SceneObject obj)
     {
         if (obj.TryGetComponent<MarkTemp>(out var marker)) marker.Enabled = true;
