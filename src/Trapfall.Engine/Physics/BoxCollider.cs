@@ -14,6 +14,7 @@ public sealed class BoxCollider : Collider
         get => _center;
         set
         {
+            if (_center == value) return;
             _center = value;
             ShapeChanged();
         }
@@ -24,7 +25,9 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
-            _size = Vector3.Abs(value);
+            var size = Vector3.Abs(value);
+            if (_size == size) return;
+            _size = size;
             ShapeChanged();
         }
     }
@@ -35,6 +38,14 @@ public sealed class BoxCollider : Collider
     {
         var s = _size * absScale;
         return new BoxColliderShape(SafeSize(s.X), SafeSize(s.Y), SafeSize(s.Z));
+    }
+
+    internal override bool Refit(RigidBodyShape shape, Vector3 absScale)
+    {
+        if (shape is not BoxColliderShape box) return false;
+        var s = _size * absScale;
+        box.Size = new Jitter2.LinearMath.JVector(SafeSize(s.X), SafeSize(s.Y), SafeSize(s.Z));
+        return true;
     }
 
     internal override Bounds ComputeBounds(Vector3 worldCenter, Quaternion worldRotation, Vector3 absScale) =>

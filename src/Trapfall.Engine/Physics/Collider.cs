@@ -84,6 +84,12 @@ public abstract class Collider : Component
     /// <summary>Builds the shape for the given world scale, centred on its origin; none when there is nothing to build.</summary>
     internal abstract RigidBodyShape? BuildShape(Vector3 absScale);
 
+    /// <summary>
+    /// Fits a shape this collider built before to its current parameters and the given world scale, in place;
+    /// false when the shape cannot be changed that way and must be built anew.
+    /// </summary>
+    internal virtual bool Refit(RigidBodyShape shape, Vector3 absScale) => false;
+
     internal abstract Bounds ComputeBounds(Vector3 worldCenter, Quaternion worldRotation, Vector3 absScale);
 
     internal virtual Bounds ComputeWorldBounds(Transform t)

@@ -258,6 +258,14 @@ internal sealed partial class PhysicsBody
         BuiltScale = Vector3.Abs(Transform.LossyScale);
     }
 
+    /// <summary>The shapes kept were resized in place to match their colliders again.</summary>
+    public void ShapesRefitted()
+    {
+        ShapesDirty = false;
+        DirtyQueued = false;
+        BuiltScale = Vector3.Abs(Transform.LossyScale);
+    }
+
     /// <summary>True when a collider moved, turned or scaled relative to the body since its shapes were built.</summary>
     public bool PlacementChanged()
     {

@@ -397,6 +397,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Builds the Jitter shapes of a body from its participating colliders and places it by its transform.</summary>
     private void RebuildShapes(PhysicsBody body)
     {
+        if (TryRefitShape(body)) return;
         var t = body.Transform;
         var bodyRot = t.Rotation;
         var bodyPos = t.Position;
@@ -488,6 +489,48 @@ public sealed partial class PhysicsWorld
             body.ApplySurface();
         }
         _structureChanged = true;
+    }
+
+    /// <summary>
+    /// The common case of a pooled body whose one collider changed size (a reused cut piece): the shape it has is
+    /// resized in place, so no shape, array or Jitter shape entry is made. False when anything else changed.
+    /// </summary>
+    private bool TryRefitShape(PhysicsBody body)
+    {
+        if (body.ShapeCount != 1 || body.BuiltCenters.Length != 1) return false;
+        var c = body.ShapeColliders[0];
+        var colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var other = colliders[i];
+            if (!ReferenceEquals(other, c) && other.IsActiveAndEnabled) return false;
+        }
+        if (!c.IsActiveAndEnabled || !ReferenceEquals(c.Attached, body)) return false;
+        var ct = c.Transform;
+        var scale = Vector3.Abs(ct.LossyScale);
+        if (!c.Refit(body.Shapes[0], scale)) return false;
+
+        var t = body.Transform;
+        var invRot = Quaternion.Conjugate(t.Rotation);
+        var center = Vector3.Transform(ct.TransformPoint(c.LocalCenter(scale)) - t.Position, invRot);
+        var rotation = Quaternion.Normalize(invRot * ct.Rotation * c.ShapeRotation);
+        body.BuiltCenters[0] = center;
+        body.BuiltRotations[0] = rotation;
+        body.BuiltScales[0] = scale;
+        body.SetFrame(center, rotation);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].ShapeDirty = false;
+            colliders[i].InBuiltShapes = ReferenceEquals(colliders[i], c);
+        }
+        body.ShapesRefitted();
+        if (!body.Parked)
+        {
+            // Placing the body again also moves its resized shape in the broad phase.
+            body.PoseFromTransform();
+            body.ApplySurface();
+        }
+        return true;
     }
 
     private void QueueJointCheck(Joint j)

@@ -14,6 +14,7 @@ public sealed class SphereCollider : Collider
         get => _center;
         set
         {
+            if (_center == value) return;
             _center = value;
             ShapeChanged();
         }
@@ -24,7 +25,9 @@ public sealed class SphereCollider : Collider
         get => _radius;
         set
         {
-            _radius = MathF.Abs(value);
+            float radius = MathF.Abs(value);
+            if (_radius == radius) return;
+            _radius = radius;
             ShapeChanged();
         }
     }
@@ -33,6 +36,13 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape? BuildShape(Vector3 absScale) =>
         new SphereColliderShape(SafeSize(_radius * MaxOf(absScale)));
+
+    internal override bool Refit(RigidBodyShape shape, Vector3 absScale)
+    {
+        if (shape is not SphereColliderShape sphere) return false;
+        sphere.Radius = SafeSize(_radius * MaxOf(absScale));
+        return true;
+    }
 
     internal override Bounds ComputeBounds(Vector3 worldCenter, Quaternion worldRotation, Vector3 absScale) =>
         new(worldCenter, new Vector3(2f * _radius * MaxOf(absScale)));

@@ -190,7 +190,7 @@ internal sealed class HullBuilder
 
     // Rooms grow in powers of two, and a mesh that must grow takes at least the largest room given so far: the
     // meshes a game hands in again and again soon hold every hull they are given.
-    private static int RoomFor(int count, int max) => Math.Min(Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)count)), Math.Max(max, count));
+    internal static int RoomFor(int count, int max) => Math.Min(Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)count)), Math.Max(max, count));
 
     private static int[] Fill(int[] target, int[] source, int count, ref int largest)
     {

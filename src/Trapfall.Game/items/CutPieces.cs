@@ -26,6 +26,12 @@ public sealed class CutPieces : Singleton<CutPieces>
     private readonly List<CutPiece> _live = new(MaxPieces);
     private readonly Stack<CutPiece> _free = new();
 
+    // The room every piece mesh has (vertices, surface and cut-face indices): all pieces are sized alike, up
+    // front, so a cut never grows the mesh it writes into.
+    private int _vertexRoom;
+    private int _surfaceRoom;
+    private int _capRoom;
+
     private CutPieces()
     {
     }
@@ -58,12 +64,44 @@ public sealed class CutPieces : Singleton<CutPieces>
             _free.Push(lower);
             return false;
         }
+        // A hull beyond the rooms grew its mesh: the others follow now rather than one by one later.
+        FitRooms(lower.Mesh);
+        FitRooms(upper.Mesh);
         MakeRoom(keep);
         lower.Prepare(CutPiece.LowerName, position, rotation, scale, m, 2, cutter, cuts);
         upper.Prepare(CutPiece.UpperName, position, rotation, scale, m, 2, cutter, cuts);
         Enter(lower, position);
         Enter(upper, position);
         return true;
+    }
+
+    /// <summary>
+    /// Sizes every piece mesh, now and later, for the hulls of cuts of the mesh: at most about twice its
+    /// vertices and indices (cut edges add vertices and split triangles) and a cut face of up to one index per vertex.
+    /// </summary>
+    public void ReserveFor(Mesh source)
+    {
+        int indices = 0;
+        for (int i = 0; i < source.SubMeshCount; i++) indices += source.GetIndexCount(i);
+        Raise(source.VertexCount * 2, indices * 2, source.VertexCount);
+    }
+
+    private void FitRooms(Mesh hull) =>
+        Raise(hull.VertexCount, hull.GetIndexCount(MeshSlicer.SurfaceSubmesh), hull.GetIndexCount(MeshSlicer.CutSubmesh));
+
+    private void Raise(int vertices, int surface, int cap)
+    {
+        if (vertices <= _vertexRoom && surface <= _surfaceRoom && cap <= _capRoom) return;
+        _vertexRoom = Math.Max(_vertexRoom, vertices);
+        _surfaceRoom = Math.Max(_surfaceRoom, surface);
+        _capRoom = Math.Max(_capRoom, cap);
+        for (int i = 0; i < _live.Count; i++) Reserve(_live[i]);
+        foreach (var piece in _free) Reserve(piece);
+    }
+
+    private void Reserve(CutPiece piece)
+    {
+        if (!piece.IsDestroyed) MeshSlicer.ReserveHullRoom(piece.Mesh, _vertexRoom, _surfaceRoom, _capRoom);
     }
 
     /// <summary>Puts the piece back in its pool (out of play, inactive); a piece already out is left alone.</summary>
@@ -136,7 +174,9 @@ public sealed class CutPieces : Singleton<CutPieces>
             var piece = _free.Pop();
             if (!piece.IsDestroyed) return piece;
         }
-        return CutPiece.Create();
+        var made = CutPiece.Create();
+        if (_vertexRoom > 0) Reserve(made);
+        return made;
     }
 
     private bool ClearOldest(CutPiece? keep)

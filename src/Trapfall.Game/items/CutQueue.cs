@@ -83,6 +83,7 @@ public sealed class CutQueue : MonoSingleton<CutQueue>
         // The bake lies in the renderer's space, where the person lies once the stand-up lift is taken back.
         var baked = BakedMeshFor(skinned);
         skinned.BakeMesh(baked);
+        CutPieces.Instance.ReserveFor(baked);
         var t = skinned.Transform;
         var position = t.Position - cut.Lift;
         var rotation = t.Rotation;

@@ -190,4 +190,31 @@ public class BodyTests
         host.Step(20);
         Assert.True(Vector3.Distance(at, pusher.Transform.Position) < 1e-4f);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AResizedBoxKeepsItsShapeAndStandsAtItsNewSize(bool whileAway)
+    {
+        using var host = PhysicsScene.NewHost();
+        PhysicsScene.Floor();
+        var box = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f));
+        var collider = box.SceneObject.GetComponent<BoxCollider>()!;
+        host.Step(20);
+        var shape = collider.Shape;
+
+        // Two metres tall, its base at the object's origin: at rest the origin sits on the floor.
+        if (whileAway) box.SceneObject.SetActive(false);
+        collider.Size = new Vector3(1f, 2f, 1f);
+        collider.Center = new Vector3(0f, 1f, 0f);
+        box.Transform.Position = new Vector3(3f, 0.5f, 0f);
+        if (whileAway) box.SceneObject.SetActive(true);
+        host.Step(120);
+
+        Assert.Same(shape, collider.Shape);
+        Assert.InRange(box.Transform.Position.Y, -0.03f, 0.03f);
+        Assert.True(Trapfall.Engine.Physics.Raycast(new Ray(new Vector3(3f, 5f, 0f), -Vector3.UnitY), out var hit));
+        Assert.InRange(hit.Point.Y, 1.95f, 2.05f);
+        // The old size is gone: nothing is left where the one-metre box stood.
+        Assert.False(Trapfall.Engine.Physics.Raycast(new Ray(new Vector3(0f, 5f, 0f), -Vector3.UnitY), out hit, 4.9f));
+    }
 }

@@ -158,6 +158,43 @@ public sealed class MeshSlicerTests
     }
 
     [Fact]
+    public void A_reserved_mesh_keeps_what_it_shows_and_takes_cuts_of_that_size_without_growing()
+    {
+        var sphere = MeshPrimitives.Sphere(1f, 40, 24);
+        var piece = new Mesh("Piece");
+        Assert.True(MeshSlicer.Slice(MeshPrimitives.Box(1f), Vector3.Zero, Vector3.UnitY, piece, new Mesh()));
+        var shown = Triangles(piece, MeshSlicer.SurfaceSubmesh);
+        var cap = Triangles(piece, MeshSlicer.CutSubmesh);
+        var bounds = piece.Bounds;
+
+        int indices = sphere.GetIndexCount(0);
+        MeshSlicer.ReserveHullRoom(piece, sphere.VertexCount * 2, indices * 2, sphere.VertexCount);
+
+        Assert.True(piece.VertexCount >= sphere.VertexCount * 2);
+        Assert.Equal(piece.VertexCount, piece.Normals.Length);
+        Assert.Equal(piece.VertexCount, piece.Uv.Length);
+        Assert.Equal(piece.VertexCount, piece.Colors.Length);
+        Assert.Equal(shown, Triangles(piece, MeshSlicer.SurfaceSubmesh));
+        Assert.Equal(cap, Triangles(piece, MeshSlicer.CutSubmesh));
+        Assert.Equal(0, OpenEdges(piece));
+        piece.RecalculateBounds();
+        Assert.Equal(bounds, piece.Bounds);
+
+        // Any cut of the sphere now fits the arrays it has.
+        var vertices = piece.Vertices;
+        var surface = piece.GetTriangles(MeshSlicer.SurfaceSubmesh);
+        var face = piece.GetTriangles(MeshSlicer.CutSubmesh);
+        foreach (var normal in new[] { Vector3.UnitY, Vector3.UnitX, Vector3.Normalize(new Vector3(1f, 2f, 3f)) })
+        {
+            Assert.True(MeshSlicer.Slice(sphere, new Vector3(0f, 0.1f, 0f), normal, piece, new Mesh()));
+            Assert.Same(vertices, piece.Vertices);
+            Assert.Same(surface, piece.GetTriangles(MeshSlicer.SurfaceSubmesh));
+            Assert.Same(face, piece.GetTriangles(MeshSlicer.CutSubmesh));
+            Assert.Equal(0, OpenEdges(piece));
+        }
+    }
+
+    [Fact]
     public void A_reused_mesh_keeps_its_colours_through_an_uncoloured_hull_all_white()
     {
         var plain = MeshPrimitives.Box(1f);

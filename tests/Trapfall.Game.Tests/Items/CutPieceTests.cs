@@ -164,4 +164,39 @@ public class CutPieceTests
         Assert.False(reused.SceneObject.ActiveSelf);
         Assert.Equal(3, Pieces().Count);
     }
+    [Fact]
+    public void Piece_meshes_are_sized_for_a_body_when_it_is_first_cut_and_never_grow_after()
+    {
+        using var t = Host();
+        var slicer = Placed("Slicer", new Vector3(0f, 3f, 0f));
+        var helper = (ItemSplitterHelp)slicer.GetComponentInChildren<ItemHelpBase>()!;
+        var arrays = new Dictionary<CutPiece, (Vector3[], int[], int[])>();
+        for (int round = 0; round < 4; round++)
+        {
+            // People of both kinds, touched on different parts, then one of their pieces cut again.
+            var people = new List<Human>();
+            for (int i = 0; i < 3; i++) people.Add(Person(new Vector3(i * 1.5f - 2f, 0f, 0f)));
+            for (int i = 0; i < people.Count; i++) ItemSplitterHelp.Cut(Parts(people[i])[(round + i) % Parts(people[i]).Length], helper);
+            t.Step(2);
+            var first = CutPieces.Instance[0];
+            var plane = first.WorldCentre;
+            Assert.True(CutPieces.Instance.Split(first.Mesh, first.Transform.Position, first.Transform.Rotation, first.Transform.LossyScale,
+                plane, Vector3.Normalize(new Vector3(1f, 1f, 0f)), null, helper, 2, first));
+
+            for (int i = 0; i < CutPieces.Instance.Count; i++)
+            {
+                var mesh = CutPieces.Instance[i].Mesh;
+                var now = (mesh.Vertices, mesh.GetTriangles(MeshSlicer.SurfaceSubmesh), mesh.GetTriangles(MeshSlicer.CutSubmesh));
+                if (!arrays.TryGetValue(CutPieces.Instance[i], out var had)) arrays.Add(CutPieces.Instance[i], now);
+                else
+                {
+                    Assert.Same(had.Item1, now.Item1);
+                    Assert.Same(had.Item2, now.Item2);
+                    Assert.Same(had.Item3, now.Item3);
+                }
+            }
+            while (CutPieces.Instance.Count > 0) CutPieces.Instance.Return(CutPieces.Instance[0]);
+        }
+        Assert.True(arrays.Count >= 6);
+    }
 }
