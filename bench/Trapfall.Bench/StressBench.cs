@@ -11,9 +11,11 @@ namespace Trapfall.Bench;
 /// bursts keep about 200 falling, hitting the items, landing, paying and going back to the pool (an item that
 /// is used up, a bomb, is placed again). Measuring starts once the pools have stopped growing. Reports the
 /// frame cost (average, worst, the slowest frames with what happened in them), main-thread bytes per frame split
-/// into the physics step and the rest (game code), the same for the frames that made no object (no pool grew),
-/// the same again without the frames of a level change or an item layout save, the pools that grew, the people and the items in play. "stress" runs the people alone, "stress items" adds
-/// the 30 items; "frames=N" measures N frames; TRAPFALL_BENCH_ALLOCS=1 samples the allocating types.
+/// into the physics layer (the step without its messages, and the syncs for queries) and the rest (game code),
+/// the same for the frames that made no object (no pool grew), the same again without the frames of a level
+/// change, an item layout save or an item placed again, the pools that grew, the people and the items in play.
+/// "stress" runs the people alone, "stress items" adds the 30 items; "frames=N" measures N frames;
+/// TRAPFALL_BENCH_ALLOCS=1 samples the allocating types.
 /// </summary>
 public static class StressBench
 {
@@ -93,7 +95,11 @@ public static class StressBench
         int replaced = items.Replaced;
         GC.Collect();
         long jitterBefore = host.Physics.JitterAllocatedBytes;
-        physicsBytes.Bytes = 0;
+        // Our physics layer and Jitter: the step, less the game code run in its messages, and the syncs for
+        // queries between steps (a ray cast pays there for the bodies taken from pools since the last step).
+        var world = host.Physics;
+        long PhysicsLayerBytes() => physicsBytes.Bytes - world.HandlerAllocatedBytes + world.QuerySyncAllocatedBytes;
+        long physicsStart = PhysicsLayerBytes();
         long allThreadsBefore = GC.GetTotalAllocatedBytes(precise: true);
         probe?.Start();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -102,7 +108,8 @@ public static class StressBench
             int gcs = GC.CollectionCount(0);
             int flushes = host.Store.FlushCount;
             long physicsTicks = physicsBytes.Ticks;
-            long physicsBefore = physicsBytes.Bytes;
+            long physicsBefore = PhysicsLayerBytes();
+            int placed = items.Replaced;
             long made = host.ObjectsMade;
             int level = LevelManager.Instance.Level, writes = ItemManager.Instance.LayoutWrites;
             bool playing = GameManager.State == GameState.Playing;
@@ -118,13 +125,14 @@ public static class StressBench
             {
                 // A frame that made no object: a pool taking and returning what it already has.
                 steadyFrames++;
-                steadyPhysics += physicsBytes.Bytes - physicsBefore;
-                steadyGame += frameBytes - (physicsBytes.Bytes - physicsBefore);
+                long framePhysics = PhysicsLayerBytes() - physicsBefore;
+                steadyPhysics += framePhysics;
+                steadyGame += frameBytes - framePhysics;
                 if (!playing || GameManager.State != GameState.Playing || level != LevelManager.Instance.Level ||
-                    writes != ItemManager.Instance.LayoutWrites)
+                    writes != ItemManager.Instance.LayoutWrites || placed != items.Replaced)
                 {
                     eventFrames++;
-                    eventGame += frameBytes - (physicsBytes.Bytes - physicsBefore);
+                    eventGame += frameBytes - framePhysics;
                 }
             }
             total += ms;
@@ -142,7 +150,7 @@ public static class StressBench
         probe?.Report();
         string grown = Growth(pooledBefore, PooledObjects());
         long allThreads = GC.GetTotalAllocatedBytes(precise: true) - allThreadsBefore;
-        long physics = physicsBytes.Bytes;
+        long physics = PhysicsLayerBytes() - physicsStart;
         long jitter = host.Physics.JitterAllocatedBytes - jitterBefore;
         replaced = items.Replaced - replaced;
 
@@ -155,15 +163,15 @@ public static class StressBench
         Console.WriteLine($"worst frame {worstFrame} ({worstGcs} collections in it), {slowFrames} frames over 16.7 ms; collections: " +
                           $"gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         Console.WriteLine($"slowest frames: {slowest}; pools grown while measuring: {grown}");
-        // The physics step holds Jitter's solve, our layer (queued changes such as waking parked bodies,
-        // syncing, write-back) and the collision messages it delivers to game components; the rest of the
-        // frame is game code and the engine's per-frame dispatch.
-        Console.WriteLine($"bytes per frame: physics step {physics / MeasuredFrames} (Jitter2 {jitter / MeasuredFrames}, " +
-                          $"our layer and messages {(physics - jitter) / MeasuredFrames}), game code {(bytes - physics) / MeasuredFrames}; " +
+        // The physics layer holds Jitter's solve, our layer (queued changes such as waking parked bodies,
+        // syncing, write-back) in the step and in the syncs for queries between steps; game code is the rest of
+        // the frame, the collision messages delivered to game components included, and the engine's dispatch.
+        Console.WriteLine($"bytes per frame: physics {physics / MeasuredFrames} (Jitter2 {jitter / MeasuredFrames}, " +
+                          $"our layer {(physics - jitter) / MeasuredFrames}), game code {(bytes - physics) / MeasuredFrames}; " +
                           $"all threads {allThreads / MeasuredFrames}; {itemsInPlay} items in play, {replaced} placed again");
-        Console.WriteLine($"in the {steadyFrames} frames that made no object (no pool grew): physics step {steadyPhysics / Math.Max(1, steadyFrames)}, " +
+        Console.WriteLine($"in the {steadyFrames} frames that made no object (no pool grew): physics {steadyPhysics / Math.Max(1, steadyFrames)}, " +
                           $"game code {steadyGame / Math.Max(1, steadyFrames)} bytes per frame");
-        Console.WriteLine($"  of which {eventFrames} frames with a level change or an item layout save: game code {eventGame} bytes in all; " +
+        Console.WriteLine($"  of which {eventFrames} frames with a level change, an item layout save or an item placed again: game code {eventGame} bytes in all; " +
                           $"the other {steadyFrames - eventFrames}: game code {(steadyGame - eventGame) / Math.Max(1, steadyFrames - eventFrames)} bytes per frame");
         Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": {itemsInPlay}}}");
         return 0;

@@ -26,6 +26,9 @@ public partial class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for the given number of children, so parenting that many later grows nothing (pools).</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     public Transform Root
     {
         get

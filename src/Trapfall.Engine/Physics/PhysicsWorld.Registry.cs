@@ -104,6 +104,8 @@ public sealed partial class PhysicsWorld
                 {
                     j.Registered = true;
                     _joints.Add(j);
+                    EnsureRoom(_queuedJoints, _joints.Count);
+                    EnsureRoom(_jointChecks, _joints.Count);
                 }
                 QueueJointCheck(j);
             }
@@ -228,6 +230,11 @@ public sealed partial class PhysicsWorld
         rb.Body = body;
         body.ListIndex = -1;
         _newBodies.Add(body);
+        int owned = _bodies.Count + _newBodies.Count;
+        EnsureRoom(_queuedBodies, owned);
+        EnsureRoom(_dirtyBodies, owned);
+        EnsureRoom(_forceBodies, owned);
+        EnsureRoom(_deferredForces, owned);
         body.ApplyDamping();
         body.ApplyAllowedMotion();
         body.Body.AffectedByGravity = rb.UseGravity;
@@ -634,9 +641,25 @@ public sealed partial class PhysicsWorld
     private void AssignId(Collider c)
     {
         int id = _freeIds.Count > 0 ? _freeIds.Pop() : _nextId++;
-        if (id >= _collidersById.Length) Array.Resize(ref _collidersById, Math.Max(id + 1, _collidersById.Length * 2));
+        if (id >= _collidersById.Length)
+        {
+            Array.Resize(ref _collidersById, Math.Max(id + 1, _collidersById.Length * 2));
+            // Room to queue every collider there is: pooled objects going back all at once (a sweep) queue
+            // them all in one frame, which must not be the frame that grows the list.
+            EnsureRoom(_queuedColliders, _collidersById.Length);
+            // A query may find every shape there is.
+            EnsureRoom(_candidates, _collidersById.Length);
+            EnsureRoom(_overlapKeys, _collidersById.Length);
+            EnsureRoom(_hitScratch, _collidersById.Length);
+        }
         _collidersById[id] = c;
         c.PhysicsId = id;
+    }
+
+    // Grows a queue ahead of need, in the frame that made the object that may need it.
+    private static void EnsureRoom<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count) list.Capacity = Math.Max(count, list.Capacity * 2);
     }
 
     private void FreeId(Collider c)

@@ -232,8 +232,8 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
 
     /// <summary>
     /// Bytes allocated inside Jitter on the stepping thread during physics steps, to tell them from ours in
-    /// benchmarks: in its solve and in the structure changes asked of it before and after (see <see cref="JitterCall"/>).
-    /// Changes made for a query between steps count as the querying code's.
+    /// benchmarks: in its solve and in the structure changes asked of it before and after, or before a query
+    /// between steps (see <see cref="JitterCall"/>).
     /// </summary>
     internal long JitterAllocatedBytes;
 
@@ -249,16 +249,34 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
 
     internal void LeaveJitterCall()
     {
-        if (--_jitterCallDepth == 0 && _inStep) JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - _jitterCallStart;
+        if (--_jitterCallDepth == 0 && (_inStep || _inQuerySync)) JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - _jitterCallStart;
     }
 
     /// <summary>Brings the world up to date for a query between steps (structure, static and kinematic poses).</summary>
     internal void SyncForQuery()
     {
         if (_disposed || _stepping || _delivering) return;
-        ProcessQueues();
-        SyncTransforms(staticAndKinematicOnly: true, pollLayers: false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _inQuerySync = true;
+        try
+        {
+            ProcessQueues();
+            SyncTransforms(staticAndKinematicOnly: true, pollLayers: false);
+        }
+        finally
+        {
+            _inQuerySync = false;
+            QuerySyncAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
+
+    private bool _inQuerySync;
+
+    /// <summary>
+    /// Bytes allocated while bringing the world up to date for queries between steps (structure changes asked
+    /// for since the last step: bodies taken from or put back in pools), Jitter's share included (benchmarks).
+    /// </summary>
+    internal long QuerySyncAllocatedBytes;
 
     void IEngineSubsystem.Shutdown()
     {

@@ -48,6 +48,22 @@ internal sealed class CutLoops
         return (_segA[s], _segB[s]);
     }
 
+    /// <summary>Room for the given numbers of points and segments, so a cut within them grows nothing.</summary>
+    public void Reserve(int points, int segments)
+    {
+        SliceBuffers.Ensure(ref _points, points, _pointCount);
+        SliceBuffers.Ensure(ref _keys, points * 3, _pointCount * 3);
+        SliceBuffers.Ensure(ref _parent, points);
+        SliceBuffers.Ensure(ref _loopOfRoot, points);
+        SliceBuffers.Ensure(ref _seen, points);
+        SliceBuffers.Ensure(ref _segA, segments, _segmentCount);
+        SliceBuffers.Ensure(ref _segB, segments, _segmentCount);
+        SliceBuffers.Ensure(ref _segmentLoop, segments);
+        SliceBuffers.Ensure(ref _grouped, segments);
+        SliceBuffers.Ensure(ref _loops, segments, _loopCount);
+        while ((points + 1) * 2 > _table.Length) Grow();
+    }
+
     public void Clear()
     {
         _pointCount = 0;

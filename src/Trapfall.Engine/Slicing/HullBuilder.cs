@@ -59,6 +59,26 @@ internal sealed class HullBuilder
         Array.Clear(_fromCut);
     }
 
+    /// <summary>
+    /// Room for a hull of a source of the given vertices and triangles with up to the given cut points
+    /// (welded or not) and segments: a source triangle gives a hull at most two, each cut point a surface and
+    /// a cap vertex, and a fan of one triangle per segment (and a centre per loop) caps each loop.
+    /// </summary>
+    public void Reserve(int sourceVertices, int triangles, int cutPoints, int segments)
+    {
+        int vertices = sourceVertices + 2 * cutPoints + segments;
+        SliceBuffers.Ensure(ref _positions, vertices, _vertexCount);
+        SliceBuffers.Ensure(ref _normals, vertices, _vertexCount);
+        SliceBuffers.Ensure(ref _uv, vertices, _vertexCount);
+        SliceBuffers.Ensure(ref _colors, vertices, _vertexCount);
+        SliceBuffers.Ensure(ref _surface, triangles * 6, _surfaceCount);
+        SliceBuffers.Ensure(ref _cap, segments * 3, _capCount);
+        SliceBuffers.Ensure(ref _fromCut, cutPoints);
+        SliceBuffers.Ensure(ref _capIds, cutPoints);
+        // Stamps are kept: a slot of an old loop must not look like one of the loop being capped.
+        SliceBuffers.Ensure(ref _capStamp, cutPoints, _capStamp.Length);
+    }
+
     // Cut points come while the triangles go in: the map grows with them.
     private void EnsureCutMap()
     {

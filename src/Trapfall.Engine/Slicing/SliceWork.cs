@@ -64,6 +64,7 @@ internal sealed class SliceWork
             else anyAbove = true;
         }
         if (!anyBelow || !anyAbove) return false;
+        Reserve(mesh);
 
         _source.Read(mesh);
         _cutCount = 0;
@@ -113,6 +114,30 @@ internal sealed class SliceWork
 
         // Hulls beyond 16-bit indices cannot be drawn: the mesh stays whole rather than failing.
         return Lower.VertexCount <= Mesh.MaxVertices && Upper.VertexCount <= Mesh.MaxVertices;
+    }
+
+    /// <summary>
+    /// Room for the largest cut the mesh can give: an edge crosses the plane at most once and a triangle has at
+    /// most two crossing edges, so there are at most two cut points and one segment (one cap triangle) per
+    /// triangle. Sized up front, a mesh's cuts grow nothing after its first, however the plane falls.
+    /// </summary>
+    private void Reserve(Mesh mesh)
+    {
+        // The spare room of a reused mesh (triangles of one corner) takes no part in a cut.
+        int triangles = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+                if (tris[t] != tris[t + 1] || tris[t + 1] != tris[t + 2]) triangles++;
+        }
+        int cutPoints = 2 * triangles;
+        SliceBuffers.Ensure(ref _cutPoints, cutPoints, _cutCount);
+        SliceBuffers.Ensure(ref _nextOnVertex, cutPoints, _cutCount);
+        SliceBuffers.Ensure(ref _edgeOther, cutPoints, _cutCount);
+        Cut.Reserve(cutPoints, triangles);
+        Lower.Reserve(mesh.VertexCount, triangles, cutPoints, triangles);
+        Upper.Reserve(mesh.VertexCount, triangles, cutPoints, triangles);
     }
 
     /// <summary>Lets go of the source mesh's arrays once its hulls are written.</summary>

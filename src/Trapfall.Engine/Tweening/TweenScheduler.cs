@@ -9,7 +9,8 @@ namespace Trapfall.Engine;
 public sealed class TweenScheduler : IEngineSubsystem
 {
     private readonly EngineHost _host;
-    private readonly List<Tween> _tweens = new();
+    // Room for a scene full of running tweens (every bill shrinking, every label rising) from the start.
+    private readonly List<Tween> _tweens = new(1024);
 
     internal TweenScheduler(EngineHost host) => _host = host;
 

@@ -15,6 +15,9 @@ public class CutPiece : Component
     /// <summary>The object name of the part in front of it.</summary>
     public const string UpperName = "DieMan_Upper";
 
+    /// <summary>How long a landed piece takes to shrink away.</summary>
+    public const float ShrinkSeconds = 0.3f;
+
     /// <summary>The slicer helper or shot that made the piece.</summary>
     [NonSerialized] public Component? cutter;
 
@@ -58,6 +61,10 @@ public class CutPiece : Component
         rigid.Constraints = RigidBodyConstraints.FreezePositionZ;
         var piece = obj.AddComponent<CutPiece>();
         HumanCheckManager.PrepareMarker(obj);
+        // Made with the piece: every landing restarts the same shrink.
+        piece._clear = piece.Clear;
+        piece._shrink = obj.Transform.TweenScale(Vector3.Zero, ShrinkSeconds);
+        piece._shrink.Kill();
         piece.Mesh = mesh;
         piece.Renderer = renderer;
         piece.Box = box;
@@ -94,11 +101,11 @@ public class CutPiece : Component
         !ReferenceEquals(by, cutter) && GameTime.FixedTime - _bornAt > GameTime.FixedDeltaTime * CutPieces.BirthSteps;
 
     /// <summary>Starts the landing: after the delay it shrinks away and goes back to its pool; later landings change nothing.</summary>
-    internal void Land(float delay, float shrinkSeconds)
+    internal void Land(float delay)
     {
         if (Landed || !InPlay) return;
         Landed = true;
-        if (_shrink is null) _shrink = Transform.TweenScale(Vector3.Zero, shrinkSeconds);
+        if (_shrink is null) _shrink = Transform.TweenScale(Vector3.Zero, ShrinkSeconds);
         else _shrink.Restart();
         _shrink.SetDelay(delay).OnComplete(_clear ??= Clear);
     }

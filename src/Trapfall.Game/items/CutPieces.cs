@@ -76,14 +76,15 @@ public sealed class CutPieces : Singleton<CutPieces>
     }
 
     /// <summary>
-    /// Sizes every piece mesh, now and later, for the hulls of cuts of the mesh: at most about twice its
-    /// vertices and indices (cut edges add vertices and split triangles) and a cut face of up to one index per vertex.
+    /// Sizes every piece mesh, now and later, for the hulls of cuts of the mesh: up to about twice its
+    /// vertices and half as many indices again (cut edges add vertices and split triangles) and a cut face of
+    /// up to two indices per vertex.
     /// </summary>
     public void ReserveFor(Mesh source)
     {
         int indices = 0;
         for (int i = 0; i < source.SubMeshCount; i++) indices += source.GetIndexCount(i);
-        Raise(source.VertexCount * 2, indices * 2, source.VertexCount);
+        Raise(source.VertexCount * 2, indices * 3 / 2, source.VertexCount * 2);
     }
 
     private void FitRooms(Mesh hull) =>
@@ -125,11 +126,11 @@ public sealed class CutPieces : Singleton<CutPieces>
         else obj.Destroy();
     }
 
-    /// <summary>The landing of a loose body piece: a pooled piece shrinks away after the delay; false for anything else.</summary>
-    public static bool Land(SceneObject obj, float delay, float shrinkSeconds)
+    /// <summary>The landing of a loose body piece: a pooled piece shrinks away after the delay (in <see cref="CutPiece.ShrinkSeconds"/>); false for anything else.</summary>
+    public static bool Land(SceneObject obj, float delay)
     {
         if (!obj.TryGetComponent<CutPiece>(out var piece) || !piece.InPlay) return false;
-        piece.Land(delay, shrinkSeconds);
+        piece.Land(delay);
         return true;
     }
 

@@ -15,7 +15,7 @@ public sealed class CutQueue : MonoSingleton<CutQueue>
     // The wait before a person is cut: at least until the next frame.
     private const float PersonDelay = 0.001f;
 
-    private readonly Queue<PendingCut> _pending = new();
+    private readonly Queue<PendingCut> _pending = new(64);
     // Most body kinds kept apart: beyond these, kinds share the last mesh.
     private const int MaxBakedKinds = 8;
 

@@ -11,7 +11,9 @@ public partial class ExplodeItem : ItemBase
     /// <summary>Set once the item has exploded in this life.</summary>
     [NonSerialized] public bool apply;
 
-    private readonly List<Collider> _found = new();
+    // One list for every bomb (blasts go off one at a time), with room for the body parts of a crowd in reach:
+    // a blast must not be the moment the list grows.
+    private static readonly List<Collider> s_found = new(2048);
 
     public override void Wake()
     {
@@ -25,11 +27,11 @@ public partial class ExplodeItem : ItemBase
         apply = true;
         var centre = Transform.Position;
         FXManager.Instance.PlayExplodeFX(centre);
-        Physics.OverlapSphere(centre, explodeRadius, _found, LayerMask.Of(Layer.Human));
+        Physics.OverlapSphere(centre, explodeRadius, s_found, LayerMask.Of(Layer.Human));
         var hitAt = target!.Transform.Position;
-        for (int i = 0; i < _found.Count; i++)
+        for (int i = 0; i < s_found.Count; i++)
         {
-            var collider = _found[i];
+            var collider = s_found[i];
             if (!collider.IsAlive()) continue;
             var person = collider.GetComponentInParent<Human>();
             if (person is not null)
@@ -42,7 +44,7 @@ public partial class ExplodeItem : ItemBase
             // One reward per collider found, at the object that set the blast off.
             Ground.GetDollarReward(hitAt, rewardValue);
         }
-        _found.Clear();
+        s_found.Clear();
         ObjectPool.Instance.Destory<ItemBase>(this);
     }
 

@@ -11,7 +11,8 @@ public partial class Fire : ItemHelpBase, IUpdate
     public float interval = 0.5f;
 
     /// <summary>The person colliders inside the trigger.</summary>
-    [NonSerialized] public List<ColliderUpdateData> datas = new();
+    // Room for a crowd in the flames from the start: the list must not grow while people fall through.
+    [NonSerialized] public List<ColliderUpdateData> datas = new(64);
 
     // Entries of colliders that left, for the next ones that come in: people walk through fires all the time.
     private readonly Stack<ColliderUpdateData> _spare = new();

@@ -78,6 +78,7 @@ public sealed class Pool<T> : PoolBase where T : Component, IPool
     {
         var copy = template.Instantiate();
         copy.SceneObject.Name = poolParent!.SceneObject.Name;
+        MakeRoom(pool);
         pool.Enqueue(copy);
         copy.Wake();
         return copy;

@@ -81,6 +81,7 @@ public sealed class Pool : PoolBase
     {
         var copy = template.Instantiate();
         copy.Name = poolParent!.SceneObject.Name;
+        MakeRoom(pool);
         pool.Enqueue(copy);
         return copy;
     }

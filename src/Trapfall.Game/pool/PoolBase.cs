@@ -19,6 +19,20 @@ public abstract class PoolBase
 
     public abstract void Free();
 
+    /// <summary>How many objects the pool has made.</summary>
+    protected int Made;
+
+    /// <summary>
+    /// Room in the queue and under the parent for every object made so far to come back at once (a sweep
+    /// returns them together): made in the frame that makes an object, not in the frame they come back.
+    /// </summary>
+    protected void MakeRoom<T>(Queue<T> queue)
+    {
+        Made++;
+        queue.EnsureCapacity(2 * Made);
+        poolParent?.EnsureChildCapacity(Made);
+    }
+
     public override string ToString() => Key;
 
     /// <summary>Creates the parent object named after the key under the root, keeping its world pose.</summary>

@@ -17,7 +17,7 @@ public class Dollar : Component, IPool
 
     [Serialized] private float _delayTime = 1f;
 
-    // Made once per bill: every landing restarts the same delayed shrink.
+    // Made with the bill: every landing restarts the same delayed shrink, so no landing makes a tween.
     private Action? _returnToPool;
     private Tween? _shrink;
 
@@ -44,7 +44,13 @@ public class Dollar : Component, IPool
         s_nextThrow = 0;
     });
 
-    protected override void OnCreated() => rigid = GetComponent<RigidBody>();
+    protected override void OnCreated()
+    {
+        rigid = GetComponent<RigidBody>();
+        _returnToPool = ReturnToPool;
+        _shrink = Transform.TweenScale(Vector3.Zero, ShrinkSeconds).SetEase(Ease.OutBack);
+        _shrink.Kill();
+    }
 
     public void Wake()
     {

@@ -15,7 +15,7 @@ public class DollarInfo : Component, IPool
     /// <summary>The Income multiplier when the label was taken from the pool.</summary>
     [NonSerialized] public float mulValue;
 
-    // Made once per label: every animation restarts them instead of making new ones.
+    // Made with the label: every animation restarts them, so no hit and no rise makes a tween.
     private Action? _rise;
     private Action? _returnToPool;
     private Tween? _fadeIn;
@@ -25,7 +25,19 @@ public class DollarInfo : Component, IPool
 
     private const string Prefix = "+<sprite=0>";
 
-    protected override void OnCreated() => text = GetComponentInChildren<WorldLabel>(true);
+    protected override void OnCreated()
+    {
+        text = GetComponentInChildren<WorldLabel>(true);
+        _rise = Rise;
+        _returnToPool = ReturnToPool;
+        _riseTween = Transform.TweenMoveY(Transform.Position.Y, 0.4f);
+        _riseTween.Kill();
+        if (text is null) return;
+        _fadeIn = FadeTo(text, Shown, 0.5f);
+        _fadeIn.Kill();
+        _fadeOut = FadeTo(text, Hidden, 0.3f);
+        _fadeOut.Kill();
+    }
 
     public void Wake()
     {
@@ -58,15 +70,8 @@ public class DollarInfo : Component, IPool
         int n = NumExtend.ShortNum(shown, chars[Prefix.Length..]);
         text.SetText(chars[..(Prefix.Length + n)]);
         _curY = Transform.Position.Y;
-        if (_fadeIn is null)
-        {
-            var label = text;
-            _fadeIn = Tween.To(() => label.Color, c => label.Color = c, Shown, 0.5f, label);
-        }
-        else
-        {
-            _fadeIn.Restart();
-        }
+        if (_fadeIn is null) _fadeIn = FadeTo(text, Shown, 0.5f);
+        else _fadeIn.Restart();
         _fadeIn.OnComplete(_rise ??= Rise);
     }
 
@@ -76,12 +81,12 @@ public class DollarInfo : Component, IPool
         if (_riseTween is null) _riseTween = Transform.TweenMoveY(y, 0.4f);
         else _riseTween.ChangeEndValue(y).Restart();
         _riseTween.OnComplete(_returnToPool ??= ReturnToPool);
-        if (_fadeOut is null) _fadeOut = FadeOut(text!);
+        if (_fadeOut is null) _fadeOut = FadeTo(text!, Hidden, 0.3f);
         else _fadeOut.Restart();
     }
 
     // Its own method: a label captured in Rise itself would cost a closure at every rise, not only the first.
-    private static Tween FadeOut(WorldLabel label) => Tween.To(() => label.Color, c => label.Color = c, Hidden, 0.3f, label);
+    private static Tween FadeTo(WorldLabel label, Color color, float seconds) => Tween.To(() => label.Color, c => label.Color = c, color, seconds, label);
 
     private void ReturnToPool()
     {

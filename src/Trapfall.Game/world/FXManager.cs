@@ -12,8 +12,8 @@ public class FXManager : MonoSingleton<FXManager>
     /// <summary>Lifetime of each effect by template name, measured on first use.</summary>
     [NonSerialized] public Dictionary<string, float> DelayTimeMap = new(StringComparer.Ordinal);
 
-    // Effects waiting to go back to their pool, in the order they were played.
-    private readonly List<PendingReturn> _returns = new();
+    // Effects waiting to go back to their pool, in the order they were played; room for a busy second of hits.
+    private readonly List<PendingReturn> _returns = new(256);
 
     public void PlayBloodFX(Vector3 position) => CreateAndDestoryFX(bloodFX, position);
 

@@ -11,7 +11,7 @@ using Trapfall.Engine;
 [RequiresComponent(typeof(BoxCollider))]
 public class Ground : Component
 {
-    private const float BodyPieceShrinkSeconds = 0.3f;
+    private const float BodyPieceShrinkSeconds = CutPiece.ShrinkSeconds;
     private const float ClimbSeconds = 0.1f;
     private const float TurnSeconds = 1f;
 
@@ -133,7 +133,7 @@ public class Ground : Component
         if (human is null)
         {
             // A pooled cut piece shrinks and goes back by itself; anything else shrinks through a routine.
-            if (!CutPieces.Land(part, delayInterval * 0.5f, BodyPieceShrinkSeconds)) StartRoutine(ShrinkBodyPiece(part));
+            if (!CutPieces.Land(part, delayInterval * 0.5f)) StartRoutine(ShrinkBodyPiece(part));
             return false;
         }
         if (human.mark) return false;

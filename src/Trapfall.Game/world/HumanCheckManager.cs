@@ -14,12 +14,12 @@ public partial class HumanCheckManager : MonoSingleton<HumanCheckManager>, IUpda
     [NonSerialized] public float lastUpdateTime;
 
     /// <summary>The objects marked at the previous sweep.</summary>
-    [NonSerialized] public List<SceneObject> humansInScene = new();
+    [NonSerialized] public List<SceneObject> humansInScene = new(1024);
 
     private Action<UpgradeBase>? _onRate;
 
-    // Reused by every sweep and clear-up.
-    private readonly List<SceneObject> _found = new();
+    // Reused by every sweep and clear-up; room for every person and piece a crowded level holds.
+    private readonly List<SceneObject> _found = new(1024);
 
     protected override void OnFirstFrame()
     {

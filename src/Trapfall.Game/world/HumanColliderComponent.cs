@@ -4,7 +4,8 @@ using Trapfall.Engine;
 public class HumanColliderComponent : Component
 {
     /// <summary>The items that have hit this person (trap item components).</summary>
-    [NonSerialized] public List<Component> items = new();
+    // Room for a fall through a crowded play area from the start: a pooled person's list must not grow mid-fall.
+    [NonSerialized] public List<Component> items = new(32);
 
     /// <summary>False when the item has hit this person already; otherwise remembers it.</summary>
     public bool AddItem(Component item)
