@@ -295,6 +295,8 @@ public static class StressBench
         private const float ReplaceSeconds = 3f;
         private ItemBase?[] _slots = Array.Empty<ItemBase?>();
         private float[] _emptySince = Array.Empty<float>();
+        // What each slot holds, looked up once: placing again must cost only what the game's placing costs.
+        private (int Tier, string Name, System.Numerics.Vector3 At, System.Numerics.Vector3 Euler)[] _plan = [];
         public int InPlay;
         public int Replaced;
 
@@ -302,8 +304,22 @@ public static class StressBench
         {
             _slots = new ItemBase?[ItemColumns * ItemRows];
             _emptySince = new float[_slots.Length];
+            _plan = new (int, string, System.Numerics.Vector3, System.Numerics.Vector3)[_slots.Length];
             Array.Fill(_emptySince, -1f);
-            for (int i = 0; i < _slots.Length; i++) _slots[i] = Place(i);
+            for (int i = 0; i < _slots.Length; i++)
+            {
+                int tier = i % ItemContent.TierCount;
+                var variants = ItemContent.LoadRenders(tier);
+                // Rows 1.2 apart from just above the floor to under the spawn line, columns across the width.
+                var at = new System.Numerics.Vector3(i % ItemColumns * 1.2f - 2.4f, i / ItemColumns * 1.2f - 2.5f, 0f);
+                if (variants.Length == 0) _plan[i] = (-1, "", at, default);
+                else
+                {
+                    var template = variants[i / ItemContent.TierCount % variants.Length];
+                    _plan[i] = (tier, template.SceneObject.Name, at, template.Transform.EulerAngles);
+                }
+                _slots[i] = Place(i);
+            }
         }
 
         protected internal override void OnUpdate()
@@ -328,15 +344,10 @@ public static class StressBench
             InPlay = n;
         }
 
-        private static ItemBase? Place(int slot)
+        private ItemBase? Place(int slot)
         {
-            int tier = slot % ItemContent.TierCount;
-            var variants = ItemContent.LoadRenders(tier);
-            if (variants.Length == 0) return null;
-            var template = variants[slot / ItemContent.TierCount % variants.Length];
-            // Rows 1.2 apart from just above the floor to under the spawn line, columns across the width.
-            var at = new System.Numerics.Vector3(slot % ItemColumns * 1.2f - 2.4f, slot / ItemColumns * 1.2f - 2.5f, 0f);
-            return ItemManager.Instance.CreateItem(tier, template.SceneObject.Name, at, template.Transform.EulerAngles);
+            var (tier, name, at, euler) = _plan[slot];
+            return tier < 0 ? null : ItemManager.Instance.CreateItem(tier, name, at, euler);
         }
     }
 

@@ -23,6 +23,9 @@ public class ItemBase : Component, IPool
     /// <summary>The materials every mesh renderer of the item had when it was created.</summary>
     [NonSerialized] public Dictionary<MeshRenderer, Material?[]> materialMap;
 
+    // The see-through slots of each renderer: made on the first see-through look, kept for the item's next lives.
+    private readonly Dictionary<MeshRenderer, Material?[]> _transparentSlots = new();
+
     public ItemBase()
     {
         id = -1;
@@ -91,19 +94,20 @@ public class ItemBase : Component, IPool
         foreach (var (renderer, own) in materialMap)
         {
             if (!renderer.IsAlive()) continue;
-            var slots = new Material?[own.Length];
+            if (!_transparentSlots.TryGetValue(renderer, out var slots) || slots.Length != own.Length)
+                _transparentSlots[renderer] = slots = new Material?[own.Length];
             for (int i = 0; i < slots.Length; i++)
             {
                 slots[i] = transparent;
                 transparent.MainTexture = own[i]?.MainTexture;
             }
-            renderer.SharedMaterials = slots;
+            renderer.SetSharedMaterials(slots);
         }
     }
 
     public virtual void ResetMaterial()
     {
         foreach (var (renderer, own) in materialMap)
-            if (renderer.IsAlive()) renderer.SharedMaterials = own;
+            if (renderer.IsAlive()) renderer.SetSharedMaterials(own);
     }
 }

@@ -28,7 +28,12 @@ public class LevelInfo : Component, IPool
     {
         // Callable before the creation step (while a scene loads), so the label may not be found yet.
         text ??= GetComponentInChildren<WorldLabel>(true);
-        if (text is not null) text.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "LV.{0}", value + 1);
+        if (text is null) return;
+        // Written as characters into the label's own buffer: placing an item makes no string.
+        Span<char> chars = stackalloc char[16];
+        "LV.".CopyTo(chars);
+        (value + 1).TryFormat(chars[3..], out int n, provider: System.Globalization.CultureInfo.InvariantCulture);
+        text.SetText(chars[..(3 + n)]);
     }
 
     public void RecycleSelf() => ObjectPool.Instance.Destory(this);

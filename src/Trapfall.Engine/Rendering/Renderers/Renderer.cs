@@ -30,6 +30,24 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>
+    /// Replaces every slot, as assigning <see cref="SharedMaterials"/> does, but copies into the slots the
+    /// renderer has when their count stays: a look switched back and forth makes no arrays.
+    /// </summary>
+    public void SetSharedMaterials(ReadOnlySpan<Material?> materials)
+    {
+        if (_sharedMaterials.Length != materials.Length)
+        {
+            _sharedMaterials = new Material?[materials.Length];
+            _ownsMaterial = new bool[materials.Length];
+        }
+        else
+        {
+            Array.Clear(_ownsMaterial);
+        }
+        materials.CopyTo(_sharedMaterials);
+    }
+
     public Material? SharedMaterial
     {
         get => _sharedMaterials.Length > 0 ? _sharedMaterials[0] : null;
