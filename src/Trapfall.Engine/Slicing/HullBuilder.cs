@@ -212,9 +212,12 @@ internal sealed class HullBuilder
     // meshes a game hands in again and again soon hold every hull they are given.
     internal static int RoomFor(int count, int max) => Math.Min(Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)count)), Math.Max(max, count));
 
+    /// <summary>The room of a triangle list for the count of indices: whole triangles, as many as <see cref="RoomFor"/> gives.</summary>
+    internal static int IndexRoomFor(int count) => RoomFor(count / 3, int.MaxValue / 3) * 3;
+
     private static int[] Fill(int[] target, int[] source, int count, ref int largest)
     {
-        if (target.Length < count) target = new int[largest = Math.Max(largest, RoomFor(count / 3, int.MaxValue / 3) * 3)];
+        if (target.Length < count) target = new int[largest = Math.Max(largest, IndexRoomFor(count))];
         Array.Copy(source, target, count);
         Array.Clear(target, count, target.Length - count);
         return target;

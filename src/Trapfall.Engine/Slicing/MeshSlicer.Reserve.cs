@@ -34,7 +34,7 @@ public static partial class MeshSlicer
 
     private static void GrowIndices(Mesh hull, int submesh, int count, ref int largest)
     {
-        int room = HullBuilder.RoomFor(Math.Max(count, 3) / 3, int.MaxValue / 3) * 3;
+        int room = HullBuilder.IndexRoomFor(Math.Max(count, 3));
         var current = hull.GetTriangles(submesh);
         if (current.Length >= room) return;
         largest = Math.Max(largest, room);

@@ -28,8 +28,9 @@ public class CutPiece : Component
     // was born with, not new ones.
     [NonSerialized] private float _bornAt;
 
-    [NonSerialized] private Tween? _shrink;
-    [NonSerialized] private Action? _clear;
+    // Made with the piece (see Create): every landing restarts the same shrink.
+    [NonSerialized] private Tween _shrink = null!;
+    [NonSerialized] private Action _clear = null!;
     [NonSerialized] private Material? _materialsOf;
     [NonSerialized] private int _materialSlots;
 
@@ -61,7 +62,6 @@ public class CutPiece : Component
         rigid.Constraints = RigidBodyConstraints.FreezePositionZ;
         var piece = obj.AddComponent<CutPiece>();
         HumanCheckManager.PrepareMarker(obj);
-        // Made with the piece: every landing restarts the same shrink.
         piece._clear = piece.Clear;
         piece._shrink = obj.Transform.TweenScale(Vector3.Zero, ShrinkSeconds);
         piece._shrink.Kill();
@@ -105,15 +105,13 @@ public class CutPiece : Component
     {
         if (Landed || !InPlay) return;
         Landed = true;
-        if (_shrink is null) _shrink = Transform.TweenScale(Vector3.Zero, ShrinkSeconds);
-        else _shrink.Restart();
-        _shrink.SetDelay(delay).OnComplete(_clear ??= Clear);
+        _shrink.Restart().SetDelay(delay).OnComplete(_clear);
     }
 
     /// <summary>Stops a landing under way (the piece leaves play).</summary>
     internal void StopLanding()
     {
-        _shrink?.Kill();
+        _shrink.Kill();
         Landed = false;
     }
 

@@ -101,13 +101,13 @@ public class ItemBase : Component, IPool
                 slots[i] = transparent;
                 transparent.MainTexture = own[i]?.MainTexture;
             }
-            renderer.SetSharedMaterials(slots);
+            renderer.SharedMaterials = slots;
         }
     }
 
     public virtual void ResetMaterial()
     {
         foreach (var (renderer, own) in materialMap)
-            if (renderer.IsAlive()) renderer.SetSharedMaterials(own);
+            if (renderer.IsAlive()) renderer.SharedMaterials = own;
     }
 }

@@ -18,8 +18,8 @@ public class Dollar : Component, IPool
     [Serialized] private float _delayTime = 1f;
 
     // Made with the bill: every landing restarts the same delayed shrink, so no landing makes a tween.
-    private Action? _returnToPool;
-    private Tween? _shrink;
+    private Action _returnToPool = null!;
+    private Tween _shrink = null!;
 
     /// <summary>Seconds between touching the ground and starting to shrink; never below 0.</summary>
     public float delayTime
@@ -105,10 +105,8 @@ public class Dollar : Component, IPool
             ObjectPool.Instance.Destory(this);
             return;
         }
-        if (!SceneObject.ActiveInHierarchy || _shrink is { IsActive: true }) return;
-        if (_shrink is null) _shrink = Transform.TweenScale(Vector3.Zero, ShrinkSeconds).SetEase(Ease.OutBack);
-        else _shrink.Restart();
-        _shrink.SetDelay(_delayTime).OnComplete(_returnToPool ??= ReturnToPool);
+        if (!SceneObject.ActiveInHierarchy || _shrink.IsActive) return;
+        _shrink.Restart().SetDelay(_delayTime).OnComplete(_returnToPool);
     }
 
     private void ReturnToPool()

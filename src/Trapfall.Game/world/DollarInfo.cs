@@ -16,11 +16,11 @@ public class DollarInfo : Component, IPool
     [NonSerialized] public float mulValue;
 
     // Made with the label: every animation restarts them, so no hit and no rise makes a tween.
-    private Action? _rise;
-    private Action? _returnToPool;
+    private Action _rise = null!;
+    private Action _returnToPool = null!;
     private Tween? _fadeIn;
     private Tween? _fadeOut;
-    private Tween? _riseTween;
+    private Tween _riseTween = null!;
     private float _curY;
 
     private const string Prefix = "+<sprite=0>";
@@ -72,20 +72,18 @@ public class DollarInfo : Component, IPool
         _curY = Transform.Position.Y;
         if (_fadeIn is null) _fadeIn = FadeTo(text, Shown, 0.5f);
         else _fadeIn.Restart();
-        _fadeIn.OnComplete(_rise ??= Rise);
+        _fadeIn.OnComplete(_rise);
     }
 
     private void Rise()
     {
         float y = _curY + 1f;
-        if (_riseTween is null) _riseTween = Transform.TweenMoveY(y, 0.4f);
-        else _riseTween.ChangeEndValue(y).Restart();
-        _riseTween.OnComplete(_returnToPool ??= ReturnToPool);
+        _riseTween.ChangeEndValue(y).Restart().OnComplete(_returnToPool);
         if (_fadeOut is null) _fadeOut = FadeTo(text!, Hidden, 0.3f);
         else _fadeOut.Restart();
     }
 
-    // Its own method: a label captured in Rise itself would cost a closure at every rise, not only the first.
+    // Its own method: a label captured in a caller would cost that caller a closure on every call, tween or not.
     private static Tween FadeTo(WorldLabel label, Color color, float seconds) => Tween.To(() => label.Color, c => label.Color = c, color, seconds, label);
 
     private void ReturnToPool()

@@ -19,33 +19,14 @@ public abstract class Renderer : Component
 
     internal int WorldIndex = -1;
 
-    /// <summary>A copy of the slot array; assign to replace every slot.</summary>
+    /// <summary>
+    /// A copy of the slot array; assign to replace every slot. The renderer copies what it is given into its
+    /// own slots (new ones only when the count changes), so a look switched back and forth makes no arrays.
+    /// </summary>
     public Material?[] SharedMaterials
     {
         get => (Material?[])_sharedMaterials.Clone();
-        set
-        {
-            _sharedMaterials = value is null ? Array.Empty<Material?>() : (Material?[])value.Clone();
-            _ownsMaterial = new bool[_sharedMaterials.Length];
-        }
-    }
-
-    /// <summary>
-    /// Replaces every slot, as assigning <see cref="SharedMaterials"/> does, but copies into the slots the
-    /// renderer has when their count stays: a look switched back and forth makes no arrays.
-    /// </summary>
-    public void SetSharedMaterials(ReadOnlySpan<Material?> materials)
-    {
-        if (_sharedMaterials.Length != materials.Length)
-        {
-            _sharedMaterials = new Material?[materials.Length];
-            _ownsMaterial = new bool[materials.Length];
-        }
-        else
-        {
-            Array.Clear(_ownsMaterial);
-        }
-        materials.CopyTo(_sharedMaterials);
+        set => CopySlots(value, owned: false);
     }
 
     public Material? SharedMaterial
@@ -62,12 +43,18 @@ public abstract class Renderer : Component
             for (int i = 0; i < _sharedMaterials.Length; i++) OwnSlot(i);
             return (Material?[])_sharedMaterials.Clone();
         }
-        set
+        set => CopySlots(value, owned: true);
+    }
+
+    private void CopySlots(ReadOnlySpan<Material?> materials, bool owned)
+    {
+        if (_sharedMaterials.Length != materials.Length)
         {
-            _sharedMaterials = value is null ? Array.Empty<Material?>() : (Material?[])value.Clone();
-            _ownsMaterial = new bool[_sharedMaterials.Length];
-            Array.Fill(_ownsMaterial, true);
+            _sharedMaterials = materials.Length == 0 ? Array.Empty<Material?>() : new Material?[materials.Length];
+            _ownsMaterial = new bool[materials.Length];
         }
+        materials.CopyTo(_sharedMaterials);
+        Array.Fill(_ownsMaterial, owned);
     }
 
     /// <summary>This renderer's own copy of its first material.</summary>
