@@ -175,7 +175,7 @@ public static class PhysicsBench
     private static void EngineRagdoll(Vector3 position, Quaternion rotation)
     {
         var parts = RagdollLayout.Parts;
-        var bodies = new Trapfall.Engine.RigidBody[parts.Length];
+        var bodies = new Trapfall.Engine.Physics.RigidBody[parts.Length];
         for (int i = 0; i < parts.Length; i++)
         {
             var part = parts[i];
@@ -197,7 +197,7 @@ public static class PhysicsBench
                     c.Height = part.Size.Y;
                     break;
             }
-            var rb = o.AddComponent<Trapfall.Engine.RigidBody>();
+            var rb = o.AddComponent<Trapfall.Engine.Physics.RigidBody>();
             rb.Mass = part.Mass;
             rb.Drag = RagdollLayout.Drag;
             rb.AngularDrag = RagdollLayout.AngularDrag;
@@ -209,7 +209,7 @@ public static class PhysicsBench
             var parent = bodies[parts[spec.Part].Parent];
             if (spec.Hinge)
             {
-                var h = obj.AddComponent<Trapfall.Engine.HingeJoint>();
+                var h = obj.AddComponent<Trapfall.Engine.Physics.HingeJoint>();
                 h.ConnectedBody = parent;
                 h.Anchor = spec.Anchor;
                 h.Axis = spec.Axis;

@@ -3,12 +3,13 @@ using System.Numerics;
 using Raylib_cs;
 using Trapfall.Engine;
 using Trapfall.Showcase;
-using EngineColor = Trapfall.Engine.Color;
-using EngineMesh = Trapfall.Engine.Mesh;
+using EngineColor = Trapfall.Engine.Mathematics.Color;
+using EngineMesh = Trapfall.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 using Transform = Trapfall.Engine.Transform;
-using Shader = Trapfall.Engine.Shader;
+using Shader = Trapfall.Engine.Rendering.Shader;
+using Trapfall.Engine.Platform;
 
 namespace Trapfall.Bench;
 
@@ -198,12 +199,12 @@ public static class RenderBench
             var cam = new SceneObject("camera") { Tag = Camera.MainCameraTag };
             cam.Transform.Position = CameraPosition;
             cam.AddComponent<Camera>().ClearMode = CameraClear.Skybox;
-            var sky = new Trapfall.Engine.Material(Shader.Sky);
+            var sky = new Trapfall.Engine.Rendering.Material(Shader.Sky);
             sky.SetColor("_TopColor", SkyTop);
             sky.SetColor("_BottomColor", SkyBottom);
             host.Graphics.Skybox = sky;
 
-            var body = new Trapfall.Engine.Material(Shader.Toon);
+            var body = new Trapfall.Engine.Rendering.Material(Shader.Toon);
             for (int i = 0; i < People; i++)
             {
                 var root = new SceneObject("person");
@@ -225,9 +226,9 @@ public static class RenderBench
                 motion.Bones = bones;
             }
 
-            var sawMaterial = new Trapfall.Engine.Material(Shader.Toon) { Color = new EngineColor(0.8f, 0.82f, 0.88f) };
-            var gunMaterial = new Trapfall.Engine.Material(Shader.Toon) { Color = new EngineColor(0.3f, 0.32f, 0.38f) };
-            var grillMaterial = new Trapfall.Engine.Material(Shader.Toon) { Color = new EngineColor(0.9f, 0.35f, 0.2f) };
+            var sawMaterial = new Trapfall.Engine.Rendering.Material(Shader.Toon) { Color = new EngineColor(0.8f, 0.82f, 0.88f) };
+            var gunMaterial = new Trapfall.Engine.Rendering.Material(Shader.Toon) { Color = new EngineColor(0.3f, 0.32f, 0.38f) };
+            var grillMaterial = new Trapfall.Engine.Rendering.Material(Shader.Toon) { Color = new EngineColor(0.9f, 0.35f, 0.2f) };
             for (int i = 0; i < Items; i++)
             {
                 var (mesh, material) = i < 10 ? (Saw, sawMaterial) : i < 20 ? (Block, gunMaterial) : (Barrel, grillMaterial);

@@ -1,5 +1,6 @@
 using Trapfall.Engine;
 using Trapfall.Showcase;
+using Trapfall.Engine.Platform;
 
 namespace Trapfall;
 

@@ -47,10 +47,10 @@ public static class ItemFlowDemo
             if (camera is null) return;
             var edge = camera.ScreenToWorldPoint(new Vector3(camera.PixelWidth - 4f, camera.PixelHeight * 0.6f, -camera.Transform.Position.Z)) with { Z = 0f };
 
-            Key(30, Trapfall.Engine.Key.F8);                // a first-tier item at the origin
+            Key(30, Trapfall.Engine.Input.Key.F8);                // a first-tier item at the origin
             Drag(input, camera, 40, Origin, Spot, 15);      // moved aside, placed
             if (frame == 60) input.QueuePointerUp(ScreenOf(camera, Spot + grab));
-            Key(70, Trapfall.Engine.Key.F8);                // a second one at the origin
+            Key(70, Trapfall.Engine.Input.Key.F8);                // a second one at the origin
             Shot(76, "01-two-items");
             Drag(input, camera, 80, Origin, Spot, 15);      // dragged onto the first: the pulse
             Shot(97, "02-hover");
@@ -58,15 +58,15 @@ public static class ItemFlowDemo
             Shot(150, "04-card");
             if (frame == 160) Click(input, UIManager.Instance.Get<ItemShowPanel>()?.OKBtn);
             Shot(190, "05-closed");
-            Key(195, Trapfall.Engine.Key.F8);
+            Key(195, Trapfall.Engine.Input.Key.F8);
             Drag(input, camera, 200, Origin, edge, 15);
             Shot(220, "06-warning");
             Shot(229, "07-warning");
             Shot(238, "08-warning");
             Shot(245, "09-put-back", release: (input, camera, edge));
             if (frame == 255) Click(input, PropButton());   // bought on the upgrade panel (F5 without it)
-            if (frame == 256 && PropButton() is null) SceneObject.Host.Input.QueueKeyDown(Trapfall.Engine.Key.F5);
-            if (frame == 257) SceneObject.Host.Input.QueueKeyUp(Trapfall.Engine.Key.F5);
+            if (frame == 256 && PropButton() is null) SceneObject.Host.Input.QueueKeyDown(Trapfall.Engine.Input.Key.F5);
+            if (frame == 257) SceneObject.Host.Input.QueueKeyUp(Trapfall.Engine.Input.Key.F5);
             Shot(290, "10-bought");
             if (frame == LastFrame) SceneObject.Host.Quit();
         }

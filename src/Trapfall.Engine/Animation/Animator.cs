@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trapfall.Engine.Diagnostics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Animation;
 
 /// <summary>
 /// Plays the pose clips of a controller on the bones below it, switching states by parameters

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Animation;
 
 /// <summary>
 /// States (each playing a pose clip) and transitions between them, taken when all of a transition's

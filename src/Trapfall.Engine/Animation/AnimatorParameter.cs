@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Animation;
 
 public enum AnimatorParameterType
 {

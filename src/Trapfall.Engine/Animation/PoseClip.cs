@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Animation;
 
 /// <summary>
 /// A looping or one-shot pose animation: per bone (a "/" path below the animator), local Euler

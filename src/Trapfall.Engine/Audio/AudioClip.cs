@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Audio;
 
 /// <summary>A sound held as 16-bit samples, usually synthesized in code.</summary>
 public sealed class AudioClip

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Audio;
 
 /// <summary>The global sound switches of the current host.</summary>
 public static class AudioListener

@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Diagnostics;
+
+namespace Trapfall.Engine.Audio;
 
 /// <summary>
 /// Plays a clip. Playback follows its own clock (real time × pitch), so <see cref="IsPlaying"/>

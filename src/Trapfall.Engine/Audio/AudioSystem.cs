@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Audio;
 
 /// <summary>
 /// The host's sound: the playing sources, their clocks and the global mute switch. Without a device

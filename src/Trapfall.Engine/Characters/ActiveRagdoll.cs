@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trapfall.Engine.Animation;
+using Trapfall.Engine.Physics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Characters;
 
 /// <summary>
 /// Switches a jointed body between limp (dead: the rigid bodies below it are simulated) and animated (alive:

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Characters;
 
 /// <summary>How an active ragdoll's body moves.</summary>
 public enum RagdollState

@@ -1,4 +1,5 @@
 using System.Collections;
+using Trapfall.Engine.Routines;
 
 namespace Trapfall.Engine;
 

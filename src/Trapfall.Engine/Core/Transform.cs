@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trapfall.Engine.Diagnostics;
 
 namespace Trapfall.Engine;
 
@@ -71,8 +72,8 @@ public partial class Transform : Component
 
     public Vector3 LocalEulerAngles
     {
-        get => Engine.Rotation.ToEuler(_localRotation);
-        set => LocalRotation = Engine.Rotation.Euler(value);
+        get => Mathematics.Rotation.ToEuler(_localRotation);
+        set => LocalRotation = Mathematics.Rotation.Euler(value);
     }
 
     public Vector3 Position
@@ -97,8 +98,8 @@ public partial class Transform : Component
 
     public Vector3 EulerAngles
     {
-        get => Engine.Rotation.ToEuler(Rotation);
-        set => Rotation = Engine.Rotation.Euler(value);
+        get => Mathematics.Rotation.ToEuler(Rotation);
+        set => Rotation = Mathematics.Rotation.Euler(value);
     }
 
     /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
@@ -167,7 +168,7 @@ public partial class Transform : Component
     /// <summary>Rotates by Euler degrees about the local axes (or world axes).</summary>
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
     {
-        var q = Engine.Rotation.Euler(eulerDegrees);
+        var q = Mathematics.Rotation.Euler(eulerDegrees);
         if (worldSpace) Rotation = q * Rotation;
         else LocalRotation = _localRotation * q;
     }
@@ -175,7 +176,7 @@ public partial class Transform : Component
     public void LookAt(Vector3 worldTarget, Vector3 worldUp)
     {
         var dir = worldTarget - Position;
-        if (dir.LengthSquared() > 1e-12f) Rotation = Engine.Rotation.LookRotation(dir, worldUp);
+        if (dir.LengthSquared() > 1e-12f) Rotation = Mathematics.Rotation.LookRotation(dir, worldUp);
     }
 
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Devices;
 
 /// <summary>The short haptic patterns a phone plays; on a desktop they become a small camera shake.</summary>
 public enum HapticType

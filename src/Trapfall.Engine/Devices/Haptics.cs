@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Devices;
 
 /// <summary>Plays haptic patterns on the current host.</summary>
 public static class Haptics

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Diagnostics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Devices;
 
 /// <summary>
 /// Plays haptic patterns. A desktop has no motor, so each pulse nudges the rendered view of the

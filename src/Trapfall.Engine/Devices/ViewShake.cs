@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Devices;
 
 /// <summary>
 /// Where the haptic shake applies: to what a camera draws, never to its transform, so picking and the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Diagnostics;
 
 /// <summary>
 /// Turns the rich-text tags of log lines into terminal escapes (24-bit colour, bold, italic) or strips

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Diagnostics;
 
 /// <summary>The engine console: information, warning and error lines, to the terminal and optionally a file.</summary>
 public static class Log

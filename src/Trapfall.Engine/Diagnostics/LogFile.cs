@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Diagnostics;
 
 /// <summary>
 /// A plain-text log file (tags stripped, one time-stamped line per entry). Each run starts a new file;

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Diagnostics;
 
 /// <summary>
 /// The default console sink: information to standard output, warnings and errors to standard error.

@@ -1,3 +1,7 @@
+using Trapfall.Engine.Diagnostics;
+using Trapfall.Engine.Input;
+using Trapfall.Engine.Routines;
+
 namespace Trapfall.Engine;
 
 /// <summary>

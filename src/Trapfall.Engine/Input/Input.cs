@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Input;
 
 /// <summary>The input of the current host's frame.</summary>
 public static class Input

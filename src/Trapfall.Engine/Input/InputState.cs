@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Input;
 
 /// <summary>
 /// The input of the current frame. Screen positions are pixels with the origin at the bottom-left

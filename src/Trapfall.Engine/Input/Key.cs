@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Input;
 
 /// <summary>Keyboard keys (values follow the common desktop key codes, so a window backend maps them 1:1).</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Mathematics;
 
 /// <summary>
 /// A designer curve: keys joined by cubic Hermite segments, holding the first and last values

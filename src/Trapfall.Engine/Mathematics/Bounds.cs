@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Mathematics;
 
 /// <summary>An axis-aligned box: a centre and half-sizes (extents).</summary>
 public struct Bounds : IEquatable<Bounds>

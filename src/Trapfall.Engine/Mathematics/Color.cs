@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Mathematics;
 
 /// <summary>An RGBA colour of four floats from 0 to 1.</summary>
 public partial struct Color : IEquatable<Color>

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Mathematics;
 
 /// <summary>An RGBA colour of four bytes, the layout of texture pixels.</summary>
 public struct Color32 : IEquatable<Color32>

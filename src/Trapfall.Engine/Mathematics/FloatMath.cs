@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Mathematics;
 
 /// <summary>Scalar helpers for game maths: clamping, blending, wrapping, angles and damped motion.</summary>
 public static class FloatMath

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Mathematics;
 
 /// <summary>One key of an animation curve: a value at a time with the slopes arriving and leaving.</summary>
 public struct Keyframe : IEquatable<Keyframe>

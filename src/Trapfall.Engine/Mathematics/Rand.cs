@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Mathematics;
 
 /// <summary>Random draws from the random source of the host running on this thread (seeded in tests).</summary>
 public static class Rand

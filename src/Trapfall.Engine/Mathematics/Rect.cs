@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Mathematics;
 
 /// <summary>An axis-aligned rectangle: a corner (the minimum) and a size.</summary>
 public struct Rect : IEquatable<Rect>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Mathematics;
 
 /// <summary>
 /// Euler angles in degrees, applied z first, then x, then y (so q = qY * qX * qZ),

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Mathematics;
 
 /// <summary>Insertion sort for the short lists drawing orders come from: stable, in place, no allocation.</summary>
 internal static class StableSort

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Mathematics;
 
 /// <summary>Vector helpers missing from System.Numerics: angles, projection, clamping, damped motion.</summary>
 public static class VectorMath

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>A box of the given size around a centre, both in the object's local space.</summary>
 public sealed class BoxCollider : Collider

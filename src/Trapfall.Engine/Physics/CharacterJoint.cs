@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>A ball joint for ragdoll limbs: the connected body swings within a cone around the axis and twists about it.</summary>
 public sealed class CharacterJoint : Joint

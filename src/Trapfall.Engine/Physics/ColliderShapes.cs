@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>
 /// Finds the <see cref="ShapeLink"/> of a shape built from a collider. Each kind of shape has a sealed type of its

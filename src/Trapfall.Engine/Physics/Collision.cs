@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>A touch between two colliders, seen from one of them: everything here describes the other side.</summary>
 public readonly struct Collision

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>How a force argument changes a body's motion.</summary>
 public enum ForceMode

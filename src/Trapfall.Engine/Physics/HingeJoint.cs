@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>A hinge (elbow, knee): the connected body turns only about the axis, within the limits when they are used.</summary>
 public sealed class HingeJoint : Joint

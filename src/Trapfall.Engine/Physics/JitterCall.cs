@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>
 /// Brackets a structure change asked of Jitter outside its solve (<c>using (world.CallJitter()) …</c>): what Jitter

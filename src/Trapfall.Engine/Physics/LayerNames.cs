@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>The physics layers the engine names; layers 6 to 8 belong to the game.</summary>
 public static class LayerNames

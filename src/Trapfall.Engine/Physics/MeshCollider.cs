@@ -1,8 +1,10 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Trapfall.Engine.Diagnostics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>The convex hull of a set of points in the object's local space (a mesh's vertices).</summary>
 public sealed partial class MeshCollider : Collider

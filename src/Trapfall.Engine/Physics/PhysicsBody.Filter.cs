@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>What the collision filters read of the body, its ignored joint partners, and putting its shapes back through the broad phase.</summary>
 internal sealed partial class PhysicsBody

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Unmanaged;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>The body's pose against its object's transform: stamps that tell a moved transform, and write-back.</summary>
 internal sealed partial class PhysicsBody

@@ -3,7 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>
 /// Decides which shape pairs Jitter tests, on its worker threads. <see cref="KeepPair"/>, the broad phase's own test,

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>Conversions between the engine's vectors and Jitter's.</summary>
 internal static class PhysicsMath

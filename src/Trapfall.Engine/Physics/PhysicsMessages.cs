@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>The contact messages a component class overrides.</summary>
 [Flags]

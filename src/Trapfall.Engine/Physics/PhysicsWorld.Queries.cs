@@ -2,8 +2,9 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

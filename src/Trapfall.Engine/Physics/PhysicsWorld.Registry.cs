@@ -1,8 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Dynamics;
+using Trapfall.Engine.Diagnostics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>
 /// The physics world of one host: bodies, colliders and joints on Jitter2, stepped once per fixed step.

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>Whether a query reports trigger colliders.</summary>
 public enum QueryTriggers

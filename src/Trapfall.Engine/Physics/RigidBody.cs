@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>
 /// Makes an object a body of the physics world: gravity, forces and contacts move it, and after every

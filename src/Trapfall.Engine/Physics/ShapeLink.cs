@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>
 /// What ties a shape built from a collider to the collider and its body, and what the collision filters read of

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Physics;
 
 /// <summary>A sphere around a centre in the object's local space; the largest scale axis scales the radius.</summary>
 public sealed class SphereCollider : Collider

@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Mathematics;
+
+namespace Trapfall.Engine.Rendering;
 
 internal static partial class ColorPacking
 {

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Platform;
 
 /// <summary>
 /// Checks that a window can be opened before the window library tries (it crashes the process when

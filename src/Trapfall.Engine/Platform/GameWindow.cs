@@ -1,6 +1,8 @@
 using Raylib_cs;
+using Trapfall.Engine.Diagnostics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Platform;
 
 /// <summary>
 /// The native window and its main loop: one host frame per drawn frame, at the host's target

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>The GL side of a mesh: a vertex array with four attribute buffers and one 16-bit index buffer.</summary>
 internal sealed class GpuMesh

@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Rendering;
+
+namespace Trapfall.Engine.Platform;
 
 /// <summary>A linked shader program and the locations of its uniforms.</summary>
 internal sealed class GpuProgram

@@ -1,6 +1,8 @@
 using Raylib_cs;
+using Trapfall.Engine.Audio;
+using Trapfall.Engine.Diagnostics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Platform;
 
 /// <summary>
 /// Plays clips on the sound device: one loaded sound per clip, one alias per playing voice. Every

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Trapfall.Engine.Rendering;
+using Shader = Trapfall.Engine.Rendering.Shader;
+using Material = Trapfall.Engine.Rendering.Material;
+using Texture2D = Trapfall.Engine.Rendering.Texture2D;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Platform;
 
 internal sealed partial class RaylibRenderer
 {

@@ -1,8 +1,13 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Trapfall.Engine.Diagnostics;
+using Trapfall.Engine.Rendering;
+using Color = Trapfall.Engine.Mathematics.Color;
+using Shader = Trapfall.Engine.Rendering.Shader;
+using Mesh = Trapfall.Engine.Rendering.Mesh;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Platform;
 
 internal sealed partial class RaylibRenderer
 {

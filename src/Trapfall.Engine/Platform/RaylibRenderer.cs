@@ -1,7 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
+using Trapfall.Engine.Devices;
+using Trapfall.Engine.Diagnostics;
+using Trapfall.Engine.Mathematics;
+using Trapfall.Engine.Rendering;
+using Color = Trapfall.Engine.Mathematics.Color;
+using Material = Trapfall.Engine.Rendering.Material;
+using Mesh = Trapfall.Engine.Rendering.Mesh;
+using Texture2D = Trapfall.Engine.Rendering.Texture2D;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Platform;
 
 /// <summary>
 /// Draws a render world through rlgl: every camera in ascending depth (clear, overlays before, meshes

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using Raylib_cs;
+using Color = Trapfall.Engine.Mathematics.Color;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 public sealed partial class Texture2D
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Trapfall.Engine.Input;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Platform;
 
 /// <summary>Reads mouse and keyboard from the window: the held left button is touch 0, y counts up from the bottom.</summary>
 internal sealed class WindowInputSource : IInputSource

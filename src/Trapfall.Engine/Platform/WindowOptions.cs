@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Platform;
 
 /// <summary>How the game window opens.</summary>
 public sealed class WindowOptions

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>
 /// A camera: looks along its transform's +z, +y up, +x right. Screen positions are pixels with the

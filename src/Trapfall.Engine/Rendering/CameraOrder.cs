@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Mathematics;
+
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>The order a host's cameras draw in: ascending depth, equal depths in enable order.</summary>
 internal static class CameraOrder

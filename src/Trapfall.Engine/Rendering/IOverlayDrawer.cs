@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>Draws screen-space content (canvases, world labels) as part of a camera's pass.</summary>
 public interface IOverlayDrawer

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>Scene-wide drawing settings of the current host.</summary>
 public static class RenderSettings

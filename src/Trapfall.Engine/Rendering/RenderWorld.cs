@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trapfall.Engine.Diagnostics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>
 /// What a host draws: the enabled renderers, particle systems and lights, the sky. Particle systems

@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Diagnostics;
+
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>Saves what the window shows as a PNG file.</summary>
 public static class ScreenCapture

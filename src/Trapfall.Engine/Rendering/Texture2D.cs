@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Mathematics;
+
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>
 /// A picture held as RGBA bytes on the CPU; the renderer uploads it to the GPU when a window exists

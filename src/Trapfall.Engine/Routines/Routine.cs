@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Routines;
 
 /// <summary>A routine running on a component: an iterator advanced once per frame.</summary>
 public sealed class Routine

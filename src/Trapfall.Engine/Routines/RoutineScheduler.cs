@@ -1,6 +1,7 @@
 using System.Collections;
+using Trapfall.Engine.Diagnostics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Routines;
 
 /// <summary>
 /// Advances the routines of all components once per frame, after the per-frame calls.

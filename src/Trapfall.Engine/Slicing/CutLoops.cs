@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Slicing;
 
 /// <summary>
 /// The segments of the cut, welded by position and grouped into connected loops. Reused from cut to cut:

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Slicing;
 
 /// <summary>
 /// Collects one hull: surface triangles from source and cut vertices, and the fans of the cut face. Reused

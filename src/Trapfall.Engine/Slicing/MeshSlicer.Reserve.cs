@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Slicing;
 
 public static partial class MeshSlicer
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Slicing;
 
 /// <summary>
 /// Cuts a mesh by a plane into a lower hull (behind the plane's normal) and an upper hull (in front of it).

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Slicing;
 
 /// <summary>Growth of the slicer's reusable arrays: they only ever grow, so a warm slicer allocates nothing.</summary>
 internal static class SliceBuffers

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Slicing;
 
 /// <summary>
 /// One thread's cutting state, kept from cut to cut so that a warm cut allocates nothing: the signed

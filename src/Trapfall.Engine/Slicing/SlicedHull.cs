@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Slicing;
 
 /// <summary>
 /// The result of cutting a scene object's mesh by a world plane. Each hull becomes a new root object at the

@@ -1,6 +1,6 @@
-using System.Numerics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Slicing;
 
 /// <summary>The two hulls of a cut mesh, each with a surface submesh and a cut-face submesh.</summary>
 public sealed class SlicedMesh

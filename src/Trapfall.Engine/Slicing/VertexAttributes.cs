@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Slicing;
 
 /// <summary>The source mesh's per-vertex data, read once per cut (the arrays themselves, not copies).</summary>
 internal sealed class VertexAttributes

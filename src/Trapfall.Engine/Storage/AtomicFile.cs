@@ -1,6 +1,7 @@
 using System.Text;
+using Trapfall.Engine.Diagnostics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Storage;
 
 /// <summary>
 /// Replaces files so that a crash or a failed write leaves either the old or the new content, never

@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Diagnostics;
+
+namespace Trapfall.Engine.Storage;
 
 /// <summary>Where files live: shipped read-only data next to the executable, writable data in the user's folder.</summary>
 public static class DataFolders

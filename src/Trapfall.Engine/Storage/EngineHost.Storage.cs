@@ -1,3 +1,5 @@
+using Trapfall.Engine.Storage;
+
 namespace Trapfall.Engine;
 
 public sealed partial class EngineHost

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Storage;
 
 /// <summary>The store's seams in the frame loop: the scheduled flush, scene loads and shutdown.</summary>
 public sealed partial class KeyValueStore : IEngineSubsystem

@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Diagnostics;
+
+namespace Trapfall.Engine.Storage;
 
 /// <summary>
 /// Small persisted values (integers, floats, texts) under text keys. Reads come from memory; writes

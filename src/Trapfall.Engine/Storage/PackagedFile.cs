@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Storage;
 
 /// <summary>A blocking fetch of a shipped file, shaped like a web request: a result or an error text.</summary>
 public static class PackagedFile

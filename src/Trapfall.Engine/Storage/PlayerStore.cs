@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Storage;
 
 /// <summary>The key-value store of the current host.</summary>
 public static class PlayerStore

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
+using Trapfall.Engine.Diagnostics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Storage;
 
 /// <summary>
 /// The SQLite file behind the key-value store: opening (with recovery from a damaged file),

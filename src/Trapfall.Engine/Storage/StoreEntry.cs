@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Storage;
 
 /// <summary>The type a stored value has; <see cref="Deleted"/> marks a pending removal.</summary>
 internal enum StoreValueKind : byte

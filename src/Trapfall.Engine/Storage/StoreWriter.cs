@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Diagnostics;
+
+namespace Trapfall.Engine.Storage;
 
 /// <summary>
 /// Writes the store's batches on a thread of its own so no frame waits on the disk. Batches that

@@ -1,3 +1,5 @@
+using Trapfall.Engine.Diagnostics;
+
 namespace Trapfall.Engine;
 
 /// <summary>

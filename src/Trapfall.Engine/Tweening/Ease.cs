@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Tweening;
 
 /// <summary>How a tween's progress is shaped over its duration; <see cref="OutQuad"/> is the default.</summary>
 public enum Ease

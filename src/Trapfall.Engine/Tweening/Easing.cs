@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Tweening;
 
 /// <summary>The easing functions: map progress in [0, 1] to eased progress, exactly 0 and 1 at the ends.</summary>
 public static class Easing

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Tweening;
 
 /// <summary>Turns a transform by Euler angles, some axes or all, world or local.</summary>
 internal sealed class EulerTween : Tween

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Tweening;
 
 /// <summary>Moves a position to an end in one or more hops along +y that land exactly on the end.</summary>
 internal sealed class JumpTween : Tween

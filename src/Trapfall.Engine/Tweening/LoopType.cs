@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Tweening;
 
 /// <summary>What a looping tween does at the end of each cycle.</summary>
 public enum LoopType

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Tweening;
 
 /// <summary>Shakes a vector away from its rest value and back, in swings that die down to exactly the rest value.</summary>
 internal sealed class PunchTween : Tween

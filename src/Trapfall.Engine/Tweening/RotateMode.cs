@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Tweening;
 
 /// <summary>How an Euler-angle rotation tween gets from the current angles to the target angles.</summary>
 public enum RotateMode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Tweening;
 
 /// <summary>Tween shortcuts for transforms: move, turn, scale, punch and jump. Each tween targets the transform.</summary>
 public static class TransformTweens

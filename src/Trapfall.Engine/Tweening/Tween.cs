@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Mathematics;
+
+namespace Trapfall.Engine.Tweening;
 
 /// <summary>
 /// A running animation of one value towards an end over a duration; the handle stays valid after the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Tweening;
 
 /// <summary>How a tween blends values of one type; t may leave [0, 1] for overshooting eases.</summary>
 internal interface ITweenOps<T>

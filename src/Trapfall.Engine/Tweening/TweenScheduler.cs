@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Tweening;
 
 /// <summary>
 /// Makes and advances the tweens of one host, once per frame after the routines. Tweens keep running

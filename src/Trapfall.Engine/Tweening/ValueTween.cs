@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Tweening;
 
 /// <summary>Tweens a value read and written through a getter and a setter from its current value to an end.</summary>
 internal sealed class ValueTween<T, TOps> : Tween, IEndValue<T> where TOps : struct, ITweenOps<T>

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>A pressable control: a click (press and release on it) while interactable runs its listeners.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

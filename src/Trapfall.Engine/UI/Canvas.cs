@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>How a canvas meets the screen.</summary>
 public enum CanvasRenderMode
@@ -111,7 +112,7 @@ public sealed class Canvas : Component
             position = ct.Position + ct.Forward * _planeDistance;
             float visibleHeight = camera.Orthographic
                 ? camera.OrthographicSize * 2f
-                : 2f * _planeDistance * MathF.Tan(camera.FieldOfView * 0.5f * Engine.Rotation.Deg2Rad);
+                : 2f * _planeDistance * MathF.Tan(camera.FieldOfView * 0.5f * Mathematics.Rotation.Deg2Rad);
             unitScale = visibleHeight / h * s;
         }
 

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// Fades and gates a whole subtree: alphas multiply down nested groups, and a group that is not

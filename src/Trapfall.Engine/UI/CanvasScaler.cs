@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>How a canvas scaler picks the canvas's scale factor.</summary>
 public enum CanvasScaleMode

@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Mathematics;
+
+namespace Trapfall.Engine.UI;
 
 /// <summary>An interface element that draws itself inside its rect transform and can be hit by the pointer.</summary>
 [RequiresComponent(typeof(RectTransform))]

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>How an image fills its rectangle.</summary>
 public enum ImageType

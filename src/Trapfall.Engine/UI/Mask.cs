@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>Clips its children to its own rectangle (drawing and pointer hits); axis-aligned rectangles only.</summary>
 [RequiresComponent(typeof(RectTransform))]

@@ -1,4 +1,7 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Mathematics;
+using Trapfall.Engine.Rendering;
+
+namespace Trapfall.Engine.UI;
 
 /// <summary>A texture drawn through a uv rectangle (x, y, width, height; v = 0 at the texture's bottom).</summary>
 public sealed class RawImage : Graphic

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>Conversions between screen pixels (origin bottom-left) and rect transforms, through a camera or none (overlay).</summary>
 public static class RectTransformUtility

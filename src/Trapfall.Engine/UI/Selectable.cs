@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Mathematics;
+
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// A control the pointer can press and the event system can select; shows normal, pressed and

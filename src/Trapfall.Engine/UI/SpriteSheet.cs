@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>An ordered set of sprites that rich text places inline with &lt;sprite=N&gt; or &lt;sprite name="..."&gt;.</summary>
 public sealed class SpriteSheet

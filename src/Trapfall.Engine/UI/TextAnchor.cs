@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>Where content sits inside a rectangle: rows top to bottom, columns left to right.</summary>
 public enum TextAnchor

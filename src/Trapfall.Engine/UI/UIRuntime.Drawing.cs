@@ -1,6 +1,10 @@
 using System.Numerics;
+using Trapfall.Engine.Devices;
+using Trapfall.Engine.Diagnostics;
+using Trapfall.Engine.Mathematics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 internal sealed partial class UIRuntime : IOverlayDrawer
 {

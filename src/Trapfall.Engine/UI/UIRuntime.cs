@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// The interface machinery of one host: the enabled canvases, selectables, layout controllers and

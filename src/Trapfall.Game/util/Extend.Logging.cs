@@ -3,11 +3,11 @@ using Trapfall.Engine;
 /// <summary>The framework's static toolbox: logging with rich-text colours, scene-object short forms, measurements, parsers.</summary>
 public static partial class Extend
 {
-    public static void Log(this object? message) => Trapfall.Engine.Log.Info(TextOf(message));
+    public static void Log(this object? message) => Trapfall.Engine.Diagnostics.Log.Info(TextOf(message));
 
-    public static void Warn(this object? message) => Trapfall.Engine.Log.Warn(TextOf(message));
+    public static void Warn(this object? message) => Trapfall.Engine.Diagnostics.Log.Warn(TextOf(message));
 
-    public static void Error(this object? message) => Trapfall.Engine.Log.Error(TextOf(message));
+    public static void Error(this object? message) => Trapfall.Engine.Diagnostics.Log.Error(TextOf(message));
 
     /// <summary>Wraps the text in a colour tag of the colour's RRGGBB (alpha is not written).</summary>
     public static string Colorful(this string str, Color color) => "<color=#" + color.ToHex() + ">" + str + "</color>";

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using TALON.Manager;
 using Trapfall.Engine;
+using Trapfall.Engine.Platform;
 
 namespace Trapfall.Autoplay;
 

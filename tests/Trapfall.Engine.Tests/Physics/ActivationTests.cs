@@ -3,6 +3,8 @@ using Trapfall.Engine;
 
 namespace Trapfall.Engine.Tests.Physics;
 
+using Physics = Trapfall.Engine.Physics.Physics;
+
 [CollectionDefinition(nameof(SerialPhysics), DisableParallelization = true)]
 public sealed class SerialPhysics;
 
@@ -32,7 +34,7 @@ public class ActivationTests
             Assert.Equal(simulated - 12, host.Physics.SimulatedBodyCount);
             Assert.Equal(proxies, host.Physics.ProxyCount);
             if (i % 100 == 0)
-                Assert.All(Trapfall.Engine.Physics.OverlapSphere(new Vector3(1f, 1f, 0f), 2f), c => Assert.Equal("floor", c.SceneObject.Name));
+                Assert.All(Physics.OverlapSphere(new Vector3(1f, 1f, 0f), 2f), c => Assert.Equal("floor", c.SceneObject.Name));
             doll.Root.Transform.Position = new Vector3((i % 7) * 0.1f, 1.2f, 0f);
             doll.Root.SetActive(true);
             crate.SceneObject.SetActive(true);
@@ -125,7 +127,7 @@ public class ActivationTests
         host.Step(2);
         Assert.Equal(bodies - 12, host.Physics.JitterBodyCount);
         Assert.Equal(1, host.Physics.ProxyCount);
-        Assert.Empty(Trapfall.Engine.Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 2f, LayerMask.Of(LayerNames.Human)));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 2f, LayerMask.Of(LayerNames.Human)));
     }
 
     [Fact]

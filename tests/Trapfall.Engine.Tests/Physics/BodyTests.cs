@@ -3,6 +3,8 @@ using Trapfall.Engine;
 
 namespace Trapfall.Engine.Tests.Physics;
 
+using Physics = Trapfall.Engine.Physics.Physics;
+
 public class BodyTests
 {
     [Fact]
@@ -104,7 +106,7 @@ public class BodyTests
         SceneObject.Destroy(rb);
         host.Step(2);
         Assert.Null(box.AttachedRigidBody);
-        Assert.Single(Trapfall.Engine.Physics.OverlapSphere(o.Transform.Position, 0.1f));
+        Assert.Single(Physics.OverlapSphere(o.Transform.Position, 0.1f));
     }
 
     [Fact]
@@ -212,9 +214,9 @@ public class BodyTests
 
         Assert.Same(shape, collider.Shape);
         Assert.InRange(box.Transform.Position.Y, -0.03f, 0.03f);
-        Assert.True(Trapfall.Engine.Physics.Raycast(new Ray(new Vector3(3f, 5f, 0f), -Vector3.UnitY), out var hit));
+        Assert.True(Physics.Raycast(new Ray(new Vector3(3f, 5f, 0f), -Vector3.UnitY), out var hit));
         Assert.InRange(hit.Point.Y, 1.95f, 2.05f);
         // The old size is gone: nothing is left where the one-metre box stood.
-        Assert.False(Trapfall.Engine.Physics.Raycast(new Ray(new Vector3(0f, 5f, 0f), -Vector3.UnitY), out hit, 4.9f));
+        Assert.False(Physics.Raycast(new Ray(new Vector3(0f, 5f, 0f), -Vector3.UnitY), out hit, 4.9f));
     }
 }

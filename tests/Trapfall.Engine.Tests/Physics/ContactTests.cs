@@ -3,6 +3,8 @@ using Trapfall.Engine;
 
 namespace Trapfall.Engine.Tests.Physics;
 
+using Physics = Trapfall.Engine.Physics.Physics;
+
 public class ContactTests
 {
     [Theory]
@@ -137,7 +139,7 @@ public class ContactTests
         box.SceneObject.SetActive(false);
         // Parked: no collisions, no queries, no messages.
         var ball = PhysicsScene.Ball(new Vector3(0f, 1.5f, 0f), 0.25f);
-        Assert.Empty(Trapfall.Engine.Physics.OverlapSphere(new Vector3(0f, 0.5f, 0f), 0.3f));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0f, 0.5f, 0f), 0.3f));
         host.Step(60);
         Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
         Assert.Equal(0, floorLog.CollisionExits);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Trapfall.Engine;
-using P = Trapfall.Engine.Physics;
+using P = Trapfall.Engine.Physics.Physics;
 
 namespace Trapfall.Engine.Tests.Physics;
+
+using Physics = Trapfall.Engine.Physics.Physics;
 
 public class QueryTests
 {

@@ -4,6 +4,9 @@ using Trapfall.Engine;
 
 namespace Trapfall.Engine.Tests.Rendering;
 
+using Material = Trapfall.Engine.Rendering.Material;
+using Shader = Trapfall.Engine.Rendering.Shader;
+
 public class HeadlessRenderingTests
 {
     [Fact]

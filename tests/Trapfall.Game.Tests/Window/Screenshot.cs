@@ -42,7 +42,7 @@ internal sealed class Screenshot
         }
     }
 
-    public static bool Near((byte R, byte G, byte B) pixel, Trapfall.Engine.Color expected, int tolerance = 6) =>
+    public static bool Near((byte R, byte G, byte B) pixel, Trapfall.Engine.Mathematics.Color expected, int tolerance = 6) =>
         Math.Abs(pixel.R - expected.R * 255f) <= tolerance &&
         Math.Abs(pixel.G - expected.G * 255f) <= tolerance &&
         Math.Abs(pixel.B - expected.B * 255f) <= tolerance;

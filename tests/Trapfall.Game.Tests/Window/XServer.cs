@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Trapfall.Engine;
+using Trapfall.Engine.Platform;
 
 namespace Trapfall.Game.Tests.Window;
 

@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Mathematics;
+
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>Colours as four normalised bytes (R in the lowest byte), the layout of per-instance colours on the GPU.</summary>
 internal static partial class ColorPacking

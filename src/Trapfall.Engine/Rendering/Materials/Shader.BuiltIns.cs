@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 public sealed partial class Shader
 {
@@ -49,14 +49,14 @@ public sealed partial class Shader
         };
         var built = new BuiltIn(
             new Shader(ToonName, ShaderSources.MeshVertex, ShaderSources.ToonFragment, defaults: toonDefaults),
-            new Shader(ToonTransparentName, ShaderSources.MeshVertex, ShaderSources.ToonFragment, Engine.RenderQueue.Transparent,
+            new Shader(ToonTransparentName, ShaderSources.MeshVertex, ShaderSources.ToonFragment, Rendering.RenderQueue.Transparent,
                 SurfaceBlend.Alpha, zWrite: false, defaults: toonDefaults),
             new Shader(UnlitName, ShaderSources.MeshVertex, ShaderSources.UnlitFragment),
-            new Shader(UnlitTransparentName, ShaderSources.MeshVertex, ShaderSources.UnlitFragment, Engine.RenderQueue.Transparent,
+            new Shader(UnlitTransparentName, ShaderSources.MeshVertex, ShaderSources.UnlitFragment, Rendering.RenderQueue.Transparent,
                 SurfaceBlend.Alpha, zWrite: false, cullBackFaces: false),
-            new Shader(UnlitAdditiveName, ShaderSources.MeshVertex, ShaderSources.UnlitFragment, Engine.RenderQueue.Transparent,
+            new Shader(UnlitAdditiveName, ShaderSources.MeshVertex, ShaderSources.UnlitFragment, Rendering.RenderQueue.Transparent,
                 SurfaceBlend.Additive, zWrite: false, cullBackFaces: false),
-            new Shader(SkyName, ShaderSources.SkyVertex, ShaderSources.SkyFragment, Engine.RenderQueue.Background,
+            new Shader(SkyName, ShaderSources.SkyVertex, ShaderSources.SkyFragment, Rendering.RenderQueue.Background,
                 SurfaceBlend.Opaque, zWrite: false, cullBackFaces: false, defaults: skyDefaults));
         foreach (var s in new[] { built.Toon, built.ToonTransparent, built.Unlit, built.UnlitTransparent, built.UnlitAdditive, built.Sky })
             ByName[s.Name] = s;

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.RegularExpressions;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>How a surface mixes with what is behind it.</summary>
 public enum SurfaceBlend
@@ -44,7 +44,7 @@ public sealed partial class Shader
         "viewProjection", "lightDirection", "lightColor", "ambientColor", "time", "screenSize",
     };
 
-    public Shader(string name, string vertexSource, string fragmentSource, int renderQueue = Engine.RenderQueue.Geometry,
+    public Shader(string name, string vertexSource, string fragmentSource, int renderQueue = Rendering.RenderQueue.Geometry,
         SurfaceBlend blend = SurfaceBlend.Opaque, bool zWrite = true, bool cullBackFaces = true,
         IReadOnlyDictionary<string, Vector4>? defaults = null)
     {

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>
 /// GLSL 330 sources of the built-in shaders. Every mesh draw is instanced: the model matrix and the

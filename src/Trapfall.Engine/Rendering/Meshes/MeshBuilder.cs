@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>
 /// Collects indexed vertices and triangles for procedural meshes. Triangles are turned to face

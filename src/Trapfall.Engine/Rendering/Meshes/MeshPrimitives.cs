@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>
 /// Low-poly, indexed, closed meshes built in code, centred on the origin. Round shapes have smooth

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 public sealed partial class ParticleSystem
 {
@@ -151,7 +152,7 @@ public sealed partial class ParticleSystem
                 float radial = Shape.EmitFromShell ? 1f : MathF.Sqrt(NextFloat());
                 var onDisc = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radial;
                 position = new Vector3(onDisc * Shape.Radius, 0f);
-                float tilt = Math.Clamp(Shape.Angle, 0f, 90f) * Engine.Rotation.Deg2Rad * radial;
+                float tilt = Math.Clamp(Shape.Angle, 0f, 90f) * Mathematics.Rotation.Deg2Rad * radial;
                 direction = new Vector3(onDisc.X / MathF.Max(radial, 1e-6f) * MathF.Sin(tilt),
                     onDisc.Y / MathF.Max(radial, 1e-6f) * MathF.Sin(tilt), MathF.Cos(tilt));
                 break;
@@ -231,7 +232,7 @@ public sealed partial class ParticleSystem
             var color = p.Color * baseTint;
             if (colorOverLife) color *= ColorOverLifetime.Gradient!.Evaluate(t);
             var pos = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
-            float rad = p.Rotation * Engine.Rotation.Deg2Rad;
+            float rad = p.Rotation * Mathematics.Rotation.Deg2Rad;
             ref var inst = ref span[i];
             if (meshMode)
             {

@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>
 /// Emits, moves and draws short-lived particles (blood, bursts, fire, sparks). Simulates every frame

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>A value picked at random between two bounds (equal bounds: a constant).</summary>
 [Serializable]

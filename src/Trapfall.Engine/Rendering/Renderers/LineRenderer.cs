@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trapfall.Engine.Diagnostics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 public enum LineTextureMode
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>: submesh i with material slot i.</summary>
 [RequiresComponent(typeof(MeshFilter))]

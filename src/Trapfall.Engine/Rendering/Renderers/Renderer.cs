@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Mathematics;
+
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>
 /// Draws something with one material per slot. <see cref="SharedMaterials"/> are the assets as

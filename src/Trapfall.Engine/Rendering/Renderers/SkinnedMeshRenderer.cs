@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trapfall.Engine.Diagnostics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.Rendering;
 
 /// <summary>One rigid piece of a body: a mesh in its bone's space, drawn with one material slot.</summary>
 [Serializable]

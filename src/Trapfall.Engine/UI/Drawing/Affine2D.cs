@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// Maps an element's local units (y up) to window pixels (origin top-left, y down):

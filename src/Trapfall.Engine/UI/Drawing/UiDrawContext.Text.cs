@@ -1,8 +1,10 @@
 using System.Numerics;
-using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using Trapfall.Engine.Mathematics;
+using Trapfall.Engine.Rendering;
+using Color = Trapfall.Engine.Mathematics.Color;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 
 /// <summary>Text drawing: glyphs from the atlas rasterised at the on-screen pixel size, snapped to whole pixels when upright.</summary>

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using Trapfall.Engine.Mathematics;
+using Trapfall.Engine.Rendering;
+using Color = Trapfall.Engine.Mathematics.Color;
+using Texture2D = Trapfall.Engine.Rendering.Texture2D;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// Draws interface geometry with raylib's immediate-mode batch: textured quads with any 2D

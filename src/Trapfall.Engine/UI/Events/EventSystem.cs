@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Diagnostics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// Routes the pointer to the interface once per frame, before the per-frame calls: the top-most

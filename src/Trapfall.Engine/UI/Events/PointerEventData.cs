@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>The pointer's state handed to pointer event handlers (positions in pixels, origin bottom-left).</summary>
 public sealed class PointerEventData

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>Receives presses that start on this object (or on a child without its own handler).</summary>
 public interface IPointerDownHandler

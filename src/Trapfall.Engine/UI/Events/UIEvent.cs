@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Diagnostics;
+
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// A list of listeners without arguments. Listeners added in code stay with the object they were

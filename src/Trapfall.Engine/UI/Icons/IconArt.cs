@@ -1,7 +1,8 @@
 using System.Numerics;
-using static Trapfall.Engine.IconPainter;
+using static Trapfall.Engine.UI.IconPainter;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>The drawings behind <see cref="IconLibrary"/>: simple flat shapes with dark outlines where they sit on any background.</summary>
 internal static class IconArt

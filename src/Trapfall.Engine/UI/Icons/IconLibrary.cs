@@ -1,6 +1,6 @@
-using System.Numerics;
+using Trapfall.Engine.Diagnostics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// The game's flat icons and interface shapes, painted into textures on first use and shared by

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
+using Trapfall.Engine.Rendering;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// Paints anti-aliased flat shapes into a texture from signed distances (pixels, negative inside,

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>What a content size fitter does along one axis.</summary>
 public enum FitMode

@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>Sizes an element asks of the layout: minimum, preferred and a share of spare room (−1: none).</summary>
 public interface ILayoutElement

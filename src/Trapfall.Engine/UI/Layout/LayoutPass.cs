@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// One layout pass: content size fitters from the deepest up (a row is measured after its items),

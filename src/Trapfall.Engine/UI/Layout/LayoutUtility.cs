@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>Reads the layout sizes of an object: the largest value its enabled layout elements ask for.</summary>
 public static class LayoutUtility

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>A rectangle collider: size and offset in local units, placed by the object's world pose (rotation about z).</summary>
 public sealed class BoxCollider2D : Collider2D

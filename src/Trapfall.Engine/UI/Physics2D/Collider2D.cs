@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>A flat collider in the world's x-y plane for 2D ray and point queries.</summary>
 public abstract class Collider2D : Component

@@ -1,4 +1,7 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Diagnostics;
+using Trapfall.Engine.Rendering;
+
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// A typeface. Text is measured with metrics independent of size and drawn from glyph atlases

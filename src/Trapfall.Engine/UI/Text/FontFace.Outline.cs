@@ -1,4 +1,7 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Mathematics;
+using Trapfall.Engine.Rendering;
+
+namespace Trapfall.Engine.UI;
 
 internal sealed partial class FontFace
 {

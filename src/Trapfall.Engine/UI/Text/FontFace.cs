@@ -1,6 +1,9 @@
 using Raylib_cs;
+using Trapfall.Engine.Mathematics;
+using TextureFilter = Trapfall.Engine.Rendering.TextureFilter;
+using Texture2D = Trapfall.Engine.Rendering.Texture2D;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>A font rasterised at one pixel size: a glyph atlas (white, coverage in alpha) and each glyph's place in it.</summary>
 internal sealed partial class FontFace

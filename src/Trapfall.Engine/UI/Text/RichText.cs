@@ -1,6 +1,7 @@
 using System.Globalization;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// Parses the markup labels understand: &lt;color=#RRGGBB[AA]&gt; or a colour name, &lt;size=N&gt; or

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>Finds a bold sans-serif TTF on this machine: known paths first, then fontconfig.</summary>
 internal static class SystemFonts

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trapfall.Engine.Mathematics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// Text drawn in its rectangle: font, size, colour, alignment, word wrap, rich text with inline

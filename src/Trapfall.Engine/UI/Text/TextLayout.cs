@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Mathematics;
+
+namespace Trapfall.Engine.UI;
 
 /// <summary>One glyph or inline sprite placed in a label's local units (y up).</summary>
 internal readonly record struct PlacedGlyph(int Codepoint, float X, float Baseline, float Size, Color? Color, int Sprite, float Width, float Height);

@@ -1,4 +1,6 @@
-namespace Trapfall.Engine;
+using Trapfall.Engine.Mathematics;
+
+namespace Trapfall.Engine.UI;
 
 /// <summary>
 /// A stretch of text in one style, or one inline sprite: what rich-text parsing yields.

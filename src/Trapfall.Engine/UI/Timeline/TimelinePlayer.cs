@@ -1,4 +1,4 @@
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>What a timeline does when it reaches its end.</summary>
 public enum TimelineWrap

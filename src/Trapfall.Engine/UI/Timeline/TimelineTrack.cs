@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trapfall.Engine;
+namespace Trapfall.Engine.UI;
 
 /// <summary>What a timeline track drives on its target object.</summary>
 public enum TimelineProperty
