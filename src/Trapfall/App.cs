@@ -47,6 +47,7 @@ public static class App
                 FrameLimit = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
             };
+            if (host.Scenes.NameOf(scene) == Content.YardSceneBuilder.SceneName) return Autoplay.YardRun.Run(host, options, scene, watched);
             return Autoplay.AutoplayRun.Run(host, options, scene, watched);
         }
 
