@@ -38,8 +38,9 @@ public sealed class ContainerObject : Component
         int stored = ID.GetInt(0);
         int count = ClampStored(stored);
         if (count != stored) ID.Save(count);
+        // What arrived before the first frame is already part of the stored count: rebuild only the rest.
         var position = Transform.Position;
-        for (int i = 0; i < count; i++) AddRoom(position);
+        for (int i = Room; i < count; i++) AddRoom(position);
     }
 
     /// <summary>Restores the stored count as a routine: one new collectable per frame.</summary>
@@ -125,7 +126,7 @@ public sealed class ContainerObject : Component
     private System.Collections.IEnumerator LoadRoutine()
     {
         int count = ClampStored(ID.GetInt(0));
-        for (int i = 0; i < count; i++)
+        for (int i = Room; i < count; i++)
         {
             AddRoom(Transform.Position);
             yield return null;

@@ -21,7 +21,7 @@ public abstract class StoreBase : Component, IUpdate
     protected override void OnCreated()
     {
         layerValues = Extend.GetLayerValue(mask).ToArray();
-        selfContainer = SceneObject.GetComponentInChildren<ContainerObject>();
+        selfContainer = SceneObject.GetComponentInChildren<ContainerObject>(includeInactive: true);
         if (selfContainer is null) (SceneObject.Name + ": a station needs a container of its own").Error();
     }
 
