@@ -1,5 +1,4 @@
 using Trapfall.Engine;
-using Trapfall.Showcase;
 using Trapfall.Engine.Platform;
 
 namespace Trapfall;
@@ -30,8 +29,10 @@ public static class App
             HeadlessScreenHeight = options.Height,
             FrameTime = options.Speed / 60f,
         });
-        RegisterScenes(host);
+        Content.GameContent.Register(host);
         int scene = FindScene(host, options.Scene);
+        // The development scenes come in only when one of them is asked for.
+        if (scene < 0 && DevTools.TryRegisterScenes(host, options.Scene!)) scene = FindScene(host, options.Scene);
         if (scene < 0)
         {
             Console.Error.WriteLine($"There is no scene \"{options.Scene}\".");
@@ -47,7 +48,7 @@ public static class App
                 FrameLimit = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
             };
-            return Autoplay.AutoplayRun.Run(host, options, scene, watched);
+            return DevTools.Autoplay(host, options, scene, watched);
         }
 
         if (!options.Headless)
@@ -69,23 +70,6 @@ public static class App
         if (options.Frames > 0) host.Step(options.Frames);
         else while (!host.QuitRequested) host.Step();
         return 0;
-    }
-
-    /// <summary>The game's scenes, then the developer scenes.</summary>
-    public static void RegisterScenes(EngineHost host)
-    {
-        Content.GameContent.Register(host);
-        host.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        host.Scenes.Register(ShowcaseScene.WorldName, ShowcaseScene.BuildWorld);
-        host.Scenes.Register(RenderProbeScene.Name, RenderProbeScene.Build);
-        host.Scenes.Register(RewardsScene.Name, RewardsScene.Build);
-        host.Scenes.Register(ScreensTour.Name, ScreensTour.Build);
-        host.Scenes.Register(ItemsScene.Name, ItemsScene.Build);
-        for (int tier = 0; tier < Content.ItemContent.TierCount; tier++)
-        {
-            int t = tier;
-            host.Scenes.Register(ItemsScene.TierSceneName(t), () => ItemsScene.Build(t));
-        }
     }
 
     private static int FindScene(EngineHost host, string? name)

@@ -17,7 +17,6 @@ public static class ItemFlowContent
         host.Resources.RegisterTemplate(WarnImg.DefaultPath, WarnImgTemplate.Build);
         host.Resources.RegisterTemplate(ItemShowPath, ItemShowTemplate.Build);
         host.Resources.RegisterTemplate(SpecialPath, DebugWindowTemplate.Build);
-        host.Scenes.Register(ItemFlowDemo.Name, ItemFlowDemo.Build);
     }
 
     /// <summary>Wraps the registered game scene so the item flow's part is added after the scene's own builder.</summary>

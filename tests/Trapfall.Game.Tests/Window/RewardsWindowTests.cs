@@ -1,6 +1,6 @@
 using Trapfall.Content;
 using Trapfall.Engine;
-using Trapfall.Showcase;
+using Trapfall.Dev.Showcase;
 
 namespace Trapfall.Game.Tests.Window;
 

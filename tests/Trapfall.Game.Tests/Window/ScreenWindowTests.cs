@@ -1,6 +1,7 @@
 using Trapfall.Content;
 using Trapfall.Engine;
-using Trapfall.Showcase;
+using Trapfall.Dev.Showcase;
+using Trapfall.Dev.Tours;
 
 namespace Trapfall.Game.Tests.Window;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Trapfall.Engine;
-using Trapfall.Showcase;
+using Trapfall.Dev.Showcase;
 
 namespace Trapfall.Game.Tests.Window;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trapfall.Engine;
 
-namespace Trapfall.Autoplay;
+namespace Trapfall.Dev.Autoplay;
 
 /// <summary>
 /// The bot's handling of trap items through the drag driver: a waiting item is dragged to a free spot of the play
