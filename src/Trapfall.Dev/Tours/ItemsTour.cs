@@ -25,7 +25,6 @@ public static class ItemsTour
     public static void Build()
     {
         GameSceneBuilder.Build();
-        GameSceneExtras.Build();
         new SceneObject("[Tour]").AddComponent<TourScript>();
     }
 
