@@ -39,31 +39,9 @@ public static class App
             return 2;
         }
 
-        if (options.Autoplay)
-        {
-            var watched = options.Headless ? null : new WindowOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                FrameLimit = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-            };
-            return DevTools.Autoplay(host, options, scene, watched);
-        }
+        if (options.Autoplay) return DevTools.Autoplay(host, options, scene, options.Headless ? null : WindowFor(options));
 
-        if (!options.Headless)
-        {
-            var window = new WindowOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                FrameLimit = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-                // The saved frame shows the same moment on every run (with --seed, the same particles too).
-                FixedFrameTime = options.ScreenshotPath is null ? 0f : 1f / 60f,
-            };
-            return GameWindow.Run(host, window, () => host.LoadSceneNow(scene));
-        }
+        if (!options.Headless) return GameWindow.Run(host, WindowFor(options), () => host.LoadSceneNow(scene));
 
         host.LoadSceneNow(scene);
         if (options.ScreenshotPath is not null) Log.Warn("Headless runs draw nothing; --screenshot is ignored.");
@@ -71,6 +49,20 @@ public static class App
         else while (!host.QuitRequested) host.Step();
         return 0;
     }
+
+    /// <summary>
+    /// Window runs step the game a fixed 1/60 s a frame at 60 frames a second, not by the wall clock: a run shows the
+    /// same moment at the same frame on every machine (with --seed, the same particles too), so scripted and
+    /// screenshot runs repeat exactly.
+    /// </summary>
+    private static WindowOptions WindowFor(AppOptions options) => new()
+    {
+        Width = options.Width,
+        Height = options.Height,
+        FrameLimit = options.Frames,
+        ScreenshotPath = options.ScreenshotPath,
+        FixedFrameTime = 1f / 60f,
+    };
 
     private static int FindScene(EngineHost host, string? name)
     {

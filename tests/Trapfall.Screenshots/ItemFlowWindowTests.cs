@@ -2,7 +2,7 @@ using System.Xml;
 using Trapfall.Content;
 using Trapfall.Dev.Tours;
 
-namespace Trapfall.Game.Tests.Window;
+namespace Trapfall.Screenshots;
 
 /// <summary>The scripted item-flow scene in a real window: merge, card, edge warning and put-back, bought item.</summary>
 public class ItemFlowWindowTests
