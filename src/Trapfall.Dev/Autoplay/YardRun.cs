@@ -4,12 +4,12 @@ using TALON.Manager;
 using Trapfall.Engine;
 using Trapfall.Engine.Platform;
 
-namespace Trapfall.Autoplay;
+namespace Trapfall.Dev.Autoplay;
 
 /// <summary>Runs the Yard headless with its bot for the given game minutes and prints one line of JSON.</summary>
 public static class YardRun
 {
-    public static int Run(EngineHost host, AppOptions options, int scene, WindowOptions? window)
+    public static int Run(EngineHost host, AutoplayOptions options, int scene, WindowOptions? window)
     {
         if (window is not null)
         {

@@ -3,7 +3,7 @@ using Trapfall.Content;
 using Trapfall.Engine;
 using Trapfall.Engine.Input;
 
-namespace Trapfall.Autoplay;
+namespace Trapfall.Dev.Autoplay;
 
 /// <summary>
 /// Plays the Yard through a virtual gamepad's left stick, as a player's input would reach the "Move" action:
