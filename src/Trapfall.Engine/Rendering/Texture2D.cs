@@ -29,6 +29,9 @@ public sealed partial class Texture2D
 
     public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
 
+    /// <summary>Upload with mip levels (atlases drawn smaller than their pixels).</summary>
+    public bool MipChain { get; set; }
+
     /// <summary>Grows on every <see cref="Apply"/>; the renderer re-uploads when it changes.</summary>
     public int Revision { get; private set; }
 
