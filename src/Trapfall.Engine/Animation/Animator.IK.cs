@@ -9,6 +9,8 @@ public sealed partial class Animator
     public HumanoidAvatar? Avatar;
 
     private readonly Transform?[] _human = new Transform?[(int)HumanBodyBones.LastBone];
+    private readonly Vector3[] _restPositions = new Vector3[(int)HumanBodyBones.LastBone];
+    private readonly Quaternion[] _restRotations = new Quaternion[(int)HumanBodyBones.LastBone];
     private readonly IKGoal[] _goals = new IKGoal[4];
     private readonly List<IAnimatorIK> _ikReceivers = new();
     private HumanoidAvatar? _boundAvatar;
@@ -56,7 +58,26 @@ public sealed partial class Animator
         for (int i = 0; i < _human.Length; i++)
         {
             var path = Avatar?.PathOf((HumanBodyBones)i);
-            _human[i] = path is null ? null : Transform.Find(path);
+            var bone = path is null ? null : Transform.Find(path);
+            _human[i] = bone;
+            if (bone is null) continue;
+            _restPositions[i] = bone.LocalPosition;
+            _restRotations[i] = bone.LocalRotation;
+        }
+    }
+
+    /// <summary>
+    /// Puts the humanoid bones back in the pose they had when bound, before the clip and IK write theirs: what
+    /// IK and offsets did last frame is never built upon.
+    /// </summary>
+    private void RestoreHumanPose()
+    {
+        if (_boundAvatar != Avatar) BindHumanBones();
+        for (int i = 0; i < _human.Length; i++)
+        {
+            var bone = _human[i];
+            if (bone is null || bone.IsDestroyed) continue;
+            bone.SetLocalPositionAndRotation(_restPositions[i], _restRotations[i]);
         }
     }
 

@@ -99,6 +99,7 @@ public sealed partial class Animator : Component
         var state = controller.States[_state];
         _stateTime += dt * Speed * state.Speed;
         if (_blendLength > 0f) _blendTime += dt;
+        if (Avatar is not null) RestoreHumanPose();
         ApplyPose(state);
         RunIKPass();
     }
