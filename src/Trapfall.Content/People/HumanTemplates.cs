@@ -18,7 +18,8 @@ public static class HumanTemplates
         host.Resources.RegisterTemplate(Human.DefaultPaths[1], () => Build(PeopleLooks.Slim));
     }
 
-    public static SceneObject Build(BodyLook look)
+    /// <param name="dressed">False leaves the clothes as a renderer of their own (benchmarks compare the two).</param>
+    public static SceneObject Build(BodyLook look, bool dressed = true)
     {
         var root = new SceneObject(look.Name) { Tag = global::Tag.Human, Layer = global::Layer.Human };
         var human = root.AddComponent<Human>();
@@ -80,6 +81,7 @@ public static class HumanTemplates
             Capsule(lowerLeg, look.LegRadius * 0.9f, look.LegLength);
             Hinge(lowerLeg, upperLeg, new Vector3(0f, look.LegLength * 0.47f, 0f), -130f, 0f);
         }
+        PeopleDressing.Dress(rig, meshes, dressed);
         return root;
     }
 

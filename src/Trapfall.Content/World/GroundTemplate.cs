@@ -35,6 +35,9 @@ public static class GroundTemplate
         var look = new SceneObject("Skin " + skin.Name);
         look.Transform.SetParent(ground.Transform, false);
         look.SetActive(false);
+        // The scenery never moves: when a skin first shows, its pieces merge into one mesh per material.
+        look.AddComponent<CombineMesh>();
+        look.AddComponent<SkinBending>().bend = skin.Bend;
         var soil = SceneSkins.Toon(skin.Name + " Soil", skin.Soil, skin.SoilShadow);
         var top = SceneSkins.Toon(skin.Name + " Top", skin.Top, skin.TopShadow);
         var hills = SceneSkins.Toon(skin.Name + " Hills", skin.Hills, skin.HillsShadow);

@@ -12,6 +12,9 @@ public static class YardSceneBuilder
     public const string SceneName = "Yard";
     public const float HalfSize = 5f;
 
+    /// <summary>Half the side of the soft soil in the middle of the yard, where the figure starts.</summary>
+    public const float SoftHalfSize = 1.6f;
+
     public static readonly Vector3[] GeneratorPositions = { new(-2.4f, 0f, 3.2f), new(2.4f, 0f, 3.2f) };
     public static readonly Vector3[] StationPositions = { new(-2.4f, 0f, -3.2f), new(2.4f, 0f, -3.2f) };
     public static readonly Vector3 CameraOffset = new(0f, 11f, -7f);
@@ -59,6 +62,10 @@ public static class YardSceneBuilder
         stack.AddComponent<StackObjectManager>().collectableObjectBases = new CollectableObjectBase[] { cube };
 
         YardPieces.BuildGround(HalfSize);
+        var soft = YardPieces.BuildSoftGround(Vector3.Zero, SoftHalfSize, 32);
+        var digging = figure.GetComponent<YardDigging>()!;
+        digging.ground = soft;
+        digging.halfSize = SoftHalfSize;
         YardPieces.BuildGenerator("PressA", GeneratorPositions[0], 0.6f);
         YardPieces.BuildGenerator("PressB", GeneratorPositions[1], 0.9f);
         YardPieces.BuildStation("BinA", StationPositions[0]);

@@ -60,7 +60,7 @@ public class CombineMesh : Component
             if (r.SceneObject == SceneObject) r.Enabled = false;
             else r.SceneObject.SetActive(false);
         }
-        renderer.Material = material;
+        renderer.Material = new Material(material);
         if (addCollider) obj.AddComponent<MeshCollider>().SetPoints(merged.Vertices);
     }
 }
