@@ -66,7 +66,7 @@ internal sealed partial class RaylibRenderer
         EndGroups();
     }
 
-    /// <summary>Whether any sampler of the shader has a texture in the material or the block.</summary>
+    /// <summary>Whether any sampler of the shader has a texture in the material or the block (a plain white one counts as none).</summary>
     private static bool HasTexture(Shader shader, Material material, MaterialPropertyBlock? block)
     {
         var uniforms = shader.Uniforms;
@@ -74,8 +74,12 @@ internal sealed partial class RaylibRenderer
         {
             if (uniforms[i].Kind != UniformKind.Texture) continue;
             int id = uniforms[i].PropertyId;
-            if (block is not null && block.Properties.TryGetTexture(id, out var bt, out _) && bt is not null) return true;
-            if (material.Properties.TryGetTexture(id, out var mt, out _) && mt is not null) return true;
+            if (block is not null && block.Properties.TryGetTexture(id, out var bt, out _) && bt is not null)
+            {
+                if (!bt.IsPlainWhite) return true;
+                continue;
+            }
+            if (material.Properties.TryGetTexture(id, out var mt, out _) && mt is not null && !mt.IsPlainWhite) return true;
         }
         return false;
     }

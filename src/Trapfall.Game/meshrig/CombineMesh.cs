@@ -18,7 +18,12 @@ public class CombineMesh : Component
 
     protected override void OnCreated()
     {
-        renderers = GetComponentsInChildren<MeshRenderer>();
+        // While an object tree is being switched on, its children may not read as active yet: go by their own switches.
+        var found = GetComponentsInChildren<MeshRenderer>(true);
+        var active = new List<MeshRenderer>(found.Length);
+        foreach (var r in found)
+            if (IsSwitchedOn(r.SceneObject)) active.Add(r);
+        renderers = active.ToArray();
         foreach (var r in renderers)
         {
             var material = r.SharedMaterial;
@@ -32,6 +37,13 @@ public class CombineMesh : Component
             group.Add(r);
         }
         foreach (var material in _order) MergeMesh(material, materialMap[material]);
+    }
+
+    private bool IsSwitchedOn(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null && t != Transform; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return true;
     }
 
     public void MergeMesh(Material material, List<MeshRenderer> group)
