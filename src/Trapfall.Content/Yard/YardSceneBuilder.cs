@@ -66,8 +66,12 @@ public static class YardSceneBuilder
         var digging = figure.GetComponent<YardDigging>()!;
         digging.ground = soft;
         digging.halfSize = SoftHalfSize;
-        YardPieces.BuildGenerator("PressA", GeneratorPositions[0], 0.6f);
-        YardPieces.BuildGenerator("PressB", GeneratorPositions[1], 0.9f);
+        var pressA = YardPieces.BuildGenerator("PressA", GeneratorPositions[0], 0.6f);
+        var pressB = YardPieces.BuildGenerator("PressB", GeneratorPositions[1], 0.9f);
+        figure.GetComponent<YardGaze>()!.piles = new[]
+        {
+            pressA.GetComponentInChildren<ContainerObject>()!, pressB.GetComponentInChildren<ContainerObject>()!,
+        };
         YardPieces.BuildStation("BinA", StationPositions[0]);
         YardPieces.BuildStation("BinB", StationPositions[1]);
 
