@@ -23,6 +23,7 @@ public static class DevScenes
             (ItemsScene.Name, ItemsScene.Build),
             (ItemsTour.Name, ItemsTour.Build),
             (MeshEditScene.Name, MeshEditScene.Build),
+            (YardCloseUpScene.Name, YardCloseUpScene.Build),
         };
         for (int tier = 0; tier < ItemContent.TierCount; tier++)
         {

@@ -27,7 +27,10 @@ public static class YardSceneBuilder
         host.Resources.RegisterTemplate(YardFigure.Path, YardFigure.Build);
     }
 
-    public static void Build()
+    public static void Build() => Build(CameraOffset, 0f);
+
+    /// <summary>The Yard with the camera following the figure at an offset, looking at a height above its feet.</summary>
+    public static void Build(Vector3 cameraOffset, float lookHeight)
     {
         var host = EngineHost.RequireCurrent();
         YardLayers.Apply(host.Physics);
@@ -37,15 +40,15 @@ public static class YardSceneBuilder
         figure.Name = "YardFigure";
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = figure.Transform.Position + CameraOffset;
-        cameraObject.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(-CameraOffset), Vector3.UnitY);
+        cameraObject.Transform.Position = figure.Transform.Position + cameraOffset;
+        cameraObject.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(0f, lookHeight, 0f) - cameraOffset), Vector3.UnitY);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.ClearMode = CameraClear.SolidColor;
         camera.BackgroundColor = new Color(0.55f, 0.80f, 0.98f);
         var follow = cameraObject.AddComponent<CameraFollowDriver>();
         follow.followTarget = figure.Transform;
-        follow.followOffset = CameraOffset;
+        follow.followOffset = cameraOffset;
         follow.followMode = CameraFollowMode.LateUpdate;
         follow.followSpeed = 6f;
 

@@ -11,6 +11,7 @@ public class SceneListTests
     {
         "Showcase", "ShowcaseWorld", "RenderProbe", "Rewards", "ItemsTest", "ItemsTier0", "ItemsTier1", "ItemsTier2",
         "ItemsTier3", "ItemsTier4", "ItemsTier5", "ItemsTier6", "ItemsTier7", "ItemsTier8", "ItemFlow", "ScreensTour", "MeshEdit",
+        "YardCloseUp",
     };
 
     [Fact]
