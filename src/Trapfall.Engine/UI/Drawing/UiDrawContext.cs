@@ -5,6 +5,7 @@ using Trapfall.Engine.Mathematics;
 using Trapfall.Engine.Rendering;
 using Color = Trapfall.Engine.Mathematics.Color;
 using Texture2D = Trapfall.Engine.Rendering.Texture2D;
+using Material = Trapfall.Engine.Rendering.Material;
 
 namespace Trapfall.Engine.UI;
 
@@ -16,6 +17,7 @@ internal sealed class UiDrawContext
 {
     private const int QuadsMode = 0x0007;
     private readonly List<(int X, int Y, int W, int H)> _scissors = new();
+    private readonly Platform.InterfacePrograms _programs = new();
 
     public float ScreenWidth { get; private set; }
 
@@ -91,6 +93,45 @@ internal sealed class UiDrawContext
     {
         Rlgl.TexCoord2f(u, t);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// A local rectangle drawn with a material's interface shader; each corner's texture coordinates are its
+    /// root canvas position. Nothing is drawn when the shader does not compile.
+    /// </summary>
+    public void DrawMaterialRect(Material material, in Affine2D m, Rect rect, Color color)
+    {
+        var tl = m.Apply(rect.XMin, rect.YMax);
+        var bl = m.Apply(rect.XMin, rect.YMin);
+        var br = m.Apply(rect.XMax, rect.YMin);
+        var tr = m.Apply(rect.XMax, rect.YMax);
+        if (!Canvas.TryInvert(tl, out var ctl) || !Canvas.TryInvert(bl, out var cbl) ||
+            !Canvas.TryInvert(br, out var cbr) || !Canvas.TryInvert(tr, out var ctr)) return;
+        if (!_programs.Begin(material)) return;
+        var c = ColorPacking.ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Texture2D.White.GpuTexture());
+        Rlgl.Begin(QuadsMode);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        float cross = (bl.X - tl.X) * (br.Y - tl.Y) - (bl.Y - tl.Y) * (br.X - tl.X);
+        if (cross <= 0f)
+        {
+            Vertex(tl, ctl.X, ctl.Y);
+            Vertex(bl, cbl.X, cbl.Y);
+            Vertex(br, cbr.X, cbr.Y);
+            Vertex(tr, ctr.X, ctr.Y);
+        }
+        else
+        {
+            Vertex(tl, ctl.X, ctl.Y);
+            Vertex(tr, ctr.X, ctr.Y);
+            Vertex(br, cbr.X, cbr.Y);
+            Vertex(bl, cbl.X, cbl.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        _programs.End();
     }
 
     /// <summary>The image's colour everywhere in its rectangle except a circle (canvas units).</summary>
