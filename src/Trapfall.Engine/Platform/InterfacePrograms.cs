@@ -23,6 +23,8 @@ internal sealed class InterfacePrograms
         if (!program.Valid) return false;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(program.Shader);
+        // Uniforms go to the bound program; the batch binds it only when it draws.
+        Rlgl.EnableShader(program.Shader.Id);
         var uniforms = material.Shader.Uniforms;
         for (int i = 0; i < uniforms.Length; i++)
         {

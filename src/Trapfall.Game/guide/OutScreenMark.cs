@@ -16,6 +16,7 @@ public static class OutScreenMark
 
     private static float widthOffset;
     private static float heightOffset;
+    private static (float Width, float Height) measuredSize;
 
     static OutScreenMark() => Init();
 
@@ -128,6 +129,17 @@ public static class OutScreenMark
         transform.EulerAngles = new Vector3(euler.X, 0f, euler.Z);
     }
 
+    /// <summary>
+    /// After the window changed size (a resize, F11): the centre and the corners measured again for the new
+    /// screen, so drops near the edge are judged against what the player sees. False when the size is unchanged.
+    /// </summary>
+    public static bool RefreshForScreenSize()
+    {
+        if (ScreenSize() == measuredSize) return false;
+        Init();
+        return true;
+    }
+
     internal static void ResetForTests()
     {
         widthOffset = 0f;
@@ -137,7 +149,8 @@ public static class OutScreenMark
 
     private static void Init()
     {
-        var (w, h) = ScreenSize();
+        measuredSize = ScreenSize();
+        var (w, h) = measuredSize;
         ScreenCenter = new Vector2(w * 0.5f, h * 0.5f);
         ResetScreenSize();
     }
