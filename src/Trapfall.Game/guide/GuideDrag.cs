@@ -27,7 +27,9 @@ public class GuideDrag : Component, IGuide
         if (items is null || items.Transform.ChildCount == 0) return false;
         origin = items.GetComponentInChildren<ItemHelpBase>();
         if (origin is null) return false;
-        if (Vector3.Distance(origin.Transform.Position, ItemManager.CreatePosition) > 0.5f) return false;
+        // The item's own position: its helper may sit off the item's origin.
+        var at = origin.itemEntity.IsAlive() ? origin.itemEntity!.Transform.Position : origin.Transform.Position;
+        if (Vector3.Distance(at, ItemManager.CreatePosition) > 0.5f) return false;
         hand = GuideHand.Create(sprite, handSize, fingertip, ItemManager.CreatePosition.WorldToUGUI());
         return true;
     }

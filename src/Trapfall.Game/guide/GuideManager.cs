@@ -24,6 +24,9 @@ public partial class GuideManager : MonoSingleton<GuideManager>
 
     [CNName("跳过指引")] public bool skip;
 
+    /// <summary>The step file read at start: the shipped one unless a tool points elsewhere.</summary>
+    [NonSerialized] public string dataPath = GuideDataPath;
+
     private Action? onGuideFinish;
     private Action? onGuideUIResume;
     private Action? onGuideUIPause;
@@ -154,11 +157,11 @@ public partial class GuideManager : MonoSingleton<GuideManager>
     private void ReadSteps()
     {
         infos.Clear();
-        var file = new XML(GuideDataPath);
+        var file = new XML(dataPath);
         if (!file.Exist())
         {
-            if (File.Exists(file.path)) Extend.Error($"GuideManager: {GuideDataPath} cannot be read; the tutorial is off.");
-            else Extend.Warn($"GuideManager: there is no {GuideDataPath}; the tutorial is off.");
+            if (File.Exists(file.path)) Extend.Error($"GuideManager: {file.path} cannot be read; the tutorial is off.");
+            else Extend.Warn($"GuideManager: there is no {file.path}; the tutorial is off.");
             return;
         }
         file.Read(doc =>

@@ -17,6 +17,9 @@ public class GuidePanel : GuidePanelProp, IUpdate
     private Action? _fadeStep;
     private Action? _fadeEnd;
 
+    /// <summary>The step on screen now, or none between steps.</summary>
+    public GuideInfo? Presented { get; private set; }
+
     public override void Awake(WinType type)
     {
         base.Awake(type);
@@ -56,6 +59,7 @@ public class GuidePanel : GuidePanelProp, IUpdate
             if (DialogGroup.Alpha <= 0.99f) FadeDialogIn();
         }
         Rigid.Enabled = true;
+        Presented = info;
         this.Regist(UpdateMode.Update);
     }
 
@@ -98,6 +102,7 @@ public class GuidePanel : GuidePanelProp, IUpdate
     public void EndGuide()
     {
         this.Remove(UpdateMode.Update);
+        Presented = null;
         Rigid.Enabled = false;
         Mask.Active(false);
         GuideManager.Instance.NextGuide(0.3f);

@@ -20,6 +20,8 @@ public static class ScreensTour
 
     public static void Build()
     {
+        // The tour shows the screens themselves; the tutorial would dim them.
+        TALON.Manager.PlayerPrefsHelp.Save(GuideManager.GuideIndexKey, int.MaxValue);
         GameSceneBuilder.Build();
         new SceneObject("[Tour]").AddComponent<TourDriver>();
     }
