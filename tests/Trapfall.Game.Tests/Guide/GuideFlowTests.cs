@@ -1,7 +1,7 @@
 using System.Numerics;
 using TALON.Manager;
 using TALON.UIFramework;
-using Trapfall.Autoplay;
+using Trapfall.Dev.Autoplay;
 using Trapfall.Engine;
 using static Trapfall.Game.Tests.Screens.ScreenTestKit;
 
