@@ -17,8 +17,8 @@ public static class ScreenTestKit
     {
         var t = new GameTestHost(screenWidth: width, screenHeight: height);
         GameContent.Register(t.Host);
-        if (!guide) TALON.Manager.PlayerPrefsHelp.Save(GuideManager.GuideIndexKey, int.MaxValue);
         store?.Invoke(t);
+        if (!guide) TALON.Manager.PlayerPrefsHelp.Save(GuideManager.GuideIndexKey, int.MaxValue);
         t.Host.LoadSceneNow(GameContent.GameScene);
         t.Step(2);
         return t;
