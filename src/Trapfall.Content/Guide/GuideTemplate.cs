@@ -42,7 +42,7 @@ internal static class GuideTemplate
             IconLibrary.Pill, new Color(1f, 1f, 1f, 0.16f));
 
         var text = UiBuild.Rect(dialog, "DialogContext", UiBuild.Center, DialogSize - new Vector2(60f, 36f), Vector2.Zero);
-        var label = UiBuild.FittedText(text, "", 46f);
+        var label = UiBuild.FittedText(text, "", 42f);
         label.WordWrap = true;
         label.MinFontSize = 30f;
         label.RaycastTarget = false;
