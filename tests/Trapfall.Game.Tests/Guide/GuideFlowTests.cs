@@ -40,6 +40,10 @@ public class GuideFlowTests
             MoneyManager.Instance.Earn(100);
             t.Step(40);
             Assert.Equal(3, panel.Presented?.ID);
+            // A tap on the way from the centre to the button is not a tap on it.
+            var button = ScreenPoint.Of((RectTransform)prop.UpGradeButton.Transform)!.Value;
+            TapAt(t, (button + new Vector2(270f, 480f)) * 0.5f, 20);
+            Assert.Equal(3, panel.Presented?.ID);
             Tap(t, prop.UpGradeButton, 60);
             // Step 4: drop it on the first one to merge.
             Assert.Equal(4, panel.Presented?.ID);
@@ -64,6 +68,26 @@ public class GuideFlowTests
             Assert.Equal(5, GuideManager.GuideIndexKey.GetInt());
         }
         Directory.Delete(keep, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(GuideDialogDirection.Up)]
+    [InlineData(GuideDialogDirection.Down)]
+    [InlineData(GuideDialogDirection.Left)]
+    public void TheDialogLandsInTheSamePlaceOfTheCanvasAtEveryWindowSize(GuideDialogDirection direction)
+    {
+        var places = new List<Vector2>();
+        foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (360, 640) })
+        {
+            using var t = StartGame(width: w, height: h);
+            t.Step(5);
+            var panel = Window<GuidePanel>();
+            panel.UpdateDialogPosition(direction);
+            places.Add(panel.Dialog.AnchoredPosition);
+        }
+        // Only the border's pixel inset differs between the sizes (20 pixels are more canvas on a small screen).
+        Assert.All(places, p => Assert.True(Vector2.Distance(p, places[0]) < 30f, $"{p} against {places[0]}"));
+        Assert.True(places[0].Length() > 50f, "off the centre");
     }
 
     [Fact]
