@@ -17,6 +17,10 @@ public class GuidePanel : GuidePanelProp, IUpdate
     private Action? _fadeStep;
     private Action? _fadeEnd;
 
+    private int _shownWidth;
+    private int _shownHeight;
+    private bool _refitPending;
+
     /// <summary>The step on screen now, or none between steps.</summary>
     public GuideInfo? Presented { get; private set; }
 
@@ -60,6 +64,9 @@ public class GuidePanel : GuidePanelProp, IUpdate
         }
         Rigid.Enabled = true;
         Presented = info;
+        _shownWidth = Screen.Width;
+        _shownHeight = Screen.Height;
+        _refitPending = false;
         this.Regist(UpdateMode.Update);
     }
 
@@ -87,6 +94,14 @@ public class GuidePanel : GuidePanelProp, IUpdate
 
     public void GameUpdate()
     {
+        // A frame later, once the canvas has been laid out for the new size.
+        if (_refitPending) Refit();
+        if (Screen.Width != _shownWidth || Screen.Height != _shownHeight)
+        {
+            _shownWidth = Screen.Width;
+            _shownHeight = Screen.Height;
+            _refitPending = true;
+        }
         var guide = GuideManager.Instance.CurrentIGuide;
         if (guide is null)
         {
@@ -106,6 +121,24 @@ public class GuidePanel : GuidePanelProp, IUpdate
         Rigid.Enabled = false;
         Mask.Active(false);
         GuideManager.Instance.NextGuide(0.3f);
+    }
+
+    // The window changed size under a step: the circle, the tap area and the dialog follow the control.
+    private void Refit()
+    {
+        _refitPending = false;
+        var info = Presented;
+        if (info is null) return;
+        if (info.isShowBg && Mask.maskImg is { Enabled: true } && info.arrowTarget?.Transform is RectTransform target && Mask.RefreshMask(info))
+        {
+            Mask.DoMaskAnim(0.1f, null);
+            FitRigidTo(target);
+        }
+        else if (!info.isShowBg)
+        {
+            Rigid.Size = NearlyWholeScreen();
+        }
+        if (DialogGroup.Alpha > 0f) UpdateDialogPosition(info.dialogDirection);
     }
 
     // Whether the pointer is on the tap area itself (a point test: a ray from the centre would also count

@@ -91,6 +91,28 @@ public class GuideFlowTests
     }
 
     [Fact]
+    public void TheLitCircleFollowsTheButtonWhenTheWindowChangesSize()
+    {
+        using var t = StartGame(guide: true);
+        t.Step(120);
+        var panel = Window<GuidePanel>();
+        Assert.Equal(1, panel.Presented?.ID);
+        var before = panel.Mask.maskMat!.GetVector(GuideMask.CenterKey);
+        t.Host.ScreenWidth = 720;
+        t.Host.ScreenHeight = 960;
+        t.Step(60);
+        var after = panel.Mask.maskMat!.GetVector(GuideMask.CenterKey);
+        var corners = new Vector3[4];
+        panel.Mask.PassTarget!.GetWorldCorners(corners);
+        var centre = ((corners[0] + corners[2]) * 0.5f).WorldToCanvas();
+        Assert.NotEqual(before, after);
+        Assert.True(Vector2.Distance(new Vector2(after.X, after.Y), centre) < 1f, $"circle at {after}, button at {centre}");
+        // The tap area moved with it: a tap on the button still buys.
+        Tap(t, Button("Prop").UpGradeButton, 40);
+        Assert.Equal(1, Button("Prop").Upgrade.level);
+    }
+
+    [Fact]
     public void TheBorderFollowsTheWindowSize()
     {
         using var t = StartGame();
