@@ -49,6 +49,9 @@ public sealed partial class EngineHost : IDisposable
 
     public SceneRegistry Scenes { get; } = new();
 
+    /// <summary>What the code run by this host keeps per host (the game's managers and shared state).</summary>
+    public HostServices Services { get; } = new();
+
     public InputState Input { get; }
 
     /// <summary>Feeds the input state each frame (the window); none leaves only synthetic input.</summary>

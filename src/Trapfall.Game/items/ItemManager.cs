@@ -49,8 +49,12 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
     /// <summary>The helper of the bought item currently waiting, or none.</summary>
     [NonSerialized] public ItemHelpBase? helper;
 
-    private static XML? dataStore;
-    private static XML? unlockStore;
+    // The files' stores belong to the host, whose data folder they live in.
+    private sealed class Stores
+    {
+        public XML? Data;
+        public XML? Unlock;
+    }
 
     [NonSerialized] private readonly List<ItemBase> saveScratch = new();
 
@@ -61,10 +65,10 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
     [NonSerialized] private bool _writtenKnown;
 
     /// <summary>"ItemManagerData.xml" in the data folder.</summary>
-    public static XML dataXml => ItemLayoutFile.For(ref dataStore, DataFileName);
+    public static XML dataXml => ItemLayoutFile.For(ref HostState.Get<Stores>().Data, DataFileName);
 
     /// <summary>"ItemUnlockData.xml" in the data folder.</summary>
-    public static XML unlockXml => ItemLayoutFile.For(ref unlockStore, UnlockFileName);
+    public static XML unlockXml => ItemLayoutFile.For(ref HostState.Get<Stores>().Unlock, UnlockFileName);
 
     public int MaxLevel => datas.Length - 1;
 

@@ -103,20 +103,22 @@ public class Ground : Component
 
     // A bomb pays once per body part in its reach: hundreds of labels in one spot would look like one and cost
     // hundreds of effects.
-    private static int s_shownFrame = -1;
-    private static int s_shownCount;
-
-    static Ground() => GameStatics.RegisterReset(static () => s_shownFrame = -1);
+    private sealed class ShownRewards
+    {
+        public int Frame = -1;
+        public int Count;
+    }
 
     private static bool TakeShownReward()
     {
+        var shown = HostState.Get<ShownRewards>();
         int frame = GameTime.FrameCount;
-        if (frame != s_shownFrame)
+        if (frame != shown.Frame)
         {
-            s_shownFrame = frame;
-            s_shownCount = 0;
+            shown.Frame = frame;
+            shown.Count = 0;
         }
-        return s_shownCount++ < MaxShownRewardsPerFrame;
+        return shown.Count++ < MaxShownRewardsPerFrame;
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -4,7 +4,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Items;
 
-[Collection(GameCollection.Name)]
 public class DragMergeTests
 {
     private static readonly Vector3 A = new(-1.5f, 1f, 0f);

@@ -3,7 +3,6 @@ using Trapfall.Showcase;
 
 namespace Trapfall.Game.Tests.Items;
 
-[Collection(GameCollection.Name)]
 public class ItemsSceneTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Items;
 
-[Collection(GameCollection.Name)]
 public class SpecialActionTests
 {
     [Fact]
@@ -108,7 +107,7 @@ public class SpecialActionTests
         panel.Show();
         var names = Enumerable.Range(0, panel.BtnRoot.ChildCount)
             .Select(i => panel.BtnRoot.GetChild(i).SceneObject.GetComponentInChildren<TextLabel>()!.Text);
-        Assert.Equal(new[] { "GetMoney", "NextLevel", "LastLevel", "SkipLevel", "CreateItem", "TestCreateItemIndexByLevel" }, names);
+        Assert.Equal(new[] { "GetMoney", "NextLevel", "LastLevel", "SkipLevel", "CreateItem", "TestCreateItemIndexByLevel", "NextSceneSkin", "LastSceneSkin" }, names);
         Assert.Equal(1, panel.BtnRoot.GetChild(0).SceneObject.GetComponent<Button>()!.OnClick.ListenerCount);
         panel.CloseBtn.OnClick.Invoke();
         Assert.Equal(0f, panel.group.Alpha);

@@ -1,0 +1,15 @@
+namespace TALON.Manager;
+
+/// <summary>A component manager copied from a template at boot, registered before any creation step runs.</summary>
+internal interface IManagerCopy
+{
+    void Claim();
+}
+
+internal static class ManagerCopies
+{
+    public static void ClaimAll(this IManagerCopy[] copies)
+    {
+        foreach (var copy in copies) copy.Claim();
+    }
+}
