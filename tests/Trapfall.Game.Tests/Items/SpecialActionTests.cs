@@ -54,10 +54,22 @@ public class SpecialActionTests
     }
 
     [Fact]
+    public void CreatingTheUpgradesWhilePlayingHandsOutNoItem()
+    {
+        using var f = new ItemFlowFixture();
+        GameManager.Instance.Switch(GameState.Playing);
+        _ = UpgradeManager.Instance;
+        _ = new Prop();
+        f.Seconds(0.4f);
+        Assert.Equal(0, f.Manager.waitCount);
+        Assert.Empty(f.Items());
+    }
+
+    [Fact]
     public void SkinKeysStepThroughTheSkins()
     {
         using var f = new ItemFlowFixture();
-        var skins = Resources.Load<SceneObject>(Trapfall.Content.WorldContent.SkinManagerPath)!.Instantiate().GetComponent<SkinManager>()!;
+        var skins = SkinManager.Instance;
         f.Step(2);
         int start = skins.UniteIndex;
         f.PressKey(Key.F6);
