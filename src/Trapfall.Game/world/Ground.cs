@@ -157,7 +157,7 @@ public class Ground : Component
     }
 
     /// <summary>The delayed removal: after delayInterval seconds the person goes back to the pool if still marked.</summary>
-    private void StartRemoval(Human human) => _removals.Enqueue(new PendingRemoval(human, GameTime.Time + delayInterval));
+    private void StartRemoval(Human human) => _removals.Enqueue(new PendingRemoval(human, human.life, GameTime.Time + delayInterval));
 
     // The removals run here rather than as one routine each: a landing a frame then costs no allocation. Like
     // routines on this component they wait in scaled time and pause while the ground is inactive.
@@ -166,9 +166,9 @@ public class Ground : Component
         float now = GameTime.Time;
         while (_removals.Count > 0 && _removals.Peek().Due <= now)
         {
-            var human = _removals.Dequeue().Human;
-            // Taken again meanwhile: its wake-up cleared the mark, and it is left alone.
-            if (human.IsAlive() && human.mark && human.SceneObject.ActiveSelf) ObjectPool.Instance.Destory(human);
+            var (human, life, _) = _removals.Dequeue();
+            // Taken again meanwhile, it is in another life (landed again or not), and left alone.
+            if (human.IsAlive() && human.life == life && human.mark && human.SceneObject.ActiveSelf) ObjectPool.Instance.Destory(human);
         }
     }
 
@@ -223,5 +223,5 @@ public class Ground : Component
         return mesh is null ? Vector3.Zero : mesh.Bounds.Size * Vector3.Abs(child.LossyScale);
     }
 
-    private readonly record struct PendingRemoval(Human Human, float Due);
+    private readonly record struct PendingRemoval(Human Human, int Life, float Due);
 }

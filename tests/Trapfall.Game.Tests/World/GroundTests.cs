@@ -52,6 +52,26 @@ public class GroundTests
         Assert.True(again.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void APersonLandingAgainInItsNextLifeIsRemovedByItsOwnLandingOnly()
+    {
+        using var w = new WorldFixture();
+        var human = w.Spawn(new Vector3(0f, 2f, 0f));
+        Assert.True(w.StepUntil(() => human.mark));
+        float firstDue = GameTime.Time + w.Ground!.delayInterval;
+        ObjectPool.Instance.Destory(human);
+        var again = w.Spawn(new Vector3(0f, 2f, 0f));
+        Assert.Same(human, again);
+        Assert.True(w.StepUntil(() => again.mark));
+        float ownDue = GameTime.Time + w.Ground.delayInterval;
+        Assert.True(ownDue - firstDue > 0.3f);
+
+        Assert.True(w.StepUntil(() => GameTime.Time > firstDue + 0.1f));
+        Assert.True(again.SceneObject.ActiveSelf);
+        Assert.True(w.StepUntil(() => GameTime.Time > ownDue + 0.05f));
+        Assert.False(again.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, 1, 1, 1)]
     [InlineData(1, 1, 1, 1)]
