@@ -21,15 +21,7 @@ public static class App
             return 0;
         }
 
-        using var host = new EngineHost(new EngineOptions
-        {
-            Headless = options.Headless,
-            Seed = options.Seed,
-            DataDirectory = options.DataDirectory,
-            HeadlessScreenWidth = options.Width,
-            HeadlessScreenHeight = options.Height,
-            FrameTime = options.Speed / 60f,
-        });
+        using var host = CreateHost(options);
         RegisterScenes(host);
         int scene = FindScene(host, options.Scene);
         if (scene < 0)
@@ -69,6 +61,22 @@ public static class App
         if (options.Frames > 0) host.Step(options.Frames);
         else while (!host.QuitRequested) host.Step();
         return 0;
+    }
+
+    /// <summary>The host for the options. Frames are always 1/60 s of game time: a faster watched autoplay plays
+    /// more of them per shown frame, so the game means the same at every speed.</summary>
+    public static EngineHost CreateHost(AppOptions options)
+    {
+        var host = new EngineHost(new EngineOptions
+        {
+            Headless = options.Headless,
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+            HeadlessScreenWidth = options.Width,
+            HeadlessScreenHeight = options.Height,
+        });
+        if (options.Autoplay && !options.Headless) host.FramesPerShownFrame = options.Speed;
+        return host;
     }
 
     /// <summary>The game's scenes, then the developer scenes.</summary>
