@@ -24,7 +24,10 @@ public class ItemBase : Component, IPool
     [NonSerialized] public Dictionary<MeshRenderer, Material?[]> materialMap;
 
     // The see-through slots of each renderer: made on the first see-through look, kept for the item's next lives.
+    // Each holds a copy of the skin's see-through material with the slot's own texture: the skin's material is
+    // shared by every item, so writing a texture into it would make every slot show the last one written.
     private readonly Dictionary<MeshRenderer, Material?[]> _transparentSlots = new();
+    private Material? _transparentSource;
 
     public ItemBase()
     {
@@ -91,18 +94,33 @@ public class ItemBase : Component, IPool
             Extend.Warn($"{Name}: the skin has no transparent item material; the item keeps its look.");
             return;
         }
+        if (!ReferenceEquals(_transparentSource, transparent))
+        {
+            // Another skin's material: the copies of the last one are stale.
+            _transparentSlots.Clear();
+            _transparentSource = transparent;
+        }
         foreach (var (renderer, own) in materialMap)
         {
             if (!renderer.IsAlive()) continue;
             if (!_transparentSlots.TryGetValue(renderer, out var slots) || slots.Length != own.Length)
-                _transparentSlots[renderer] = slots = new Material?[own.Length];
-            for (int i = 0; i < slots.Length; i++)
-            {
-                slots[i] = transparent;
-                transparent.MainTexture = own[i]?.MainTexture;
-            }
+                _transparentSlots[renderer] = slots = SeeThroughSlots(transparent, own);
             renderer.SharedMaterials = slots;
         }
+    }
+
+    // One copy per texture: slots that share a texture share a copy, and so still draw in one batch.
+    private static Material?[] SeeThroughSlots(Material transparent, Material?[] own)
+    {
+        var slots = new Material?[own.Length];
+        for (int i = 0; i < own.Length; i++)
+        {
+            var texture = own[i]?.MainTexture;
+            for (int j = 0; j < i && slots[i] is null; j++)
+                if (ReferenceEquals(own[j]?.MainTexture, texture)) slots[i] = slots[j];
+            slots[i] ??= new Material(transparent) { MainTexture = texture };
+        }
+        return slots;
     }
 
     public virtual void ResetMaterial()

@@ -5,6 +5,7 @@ using Trapfall.Engine;
 namespace Trapfall.Game.Tests.Window;
 
 /// <summary>The game scene in a real window: sky, floor and the first people on screen.</summary>
+[Collection(WindowCollection.Name)]
 public class GameSceneWindowTests
 {
     private const int W = 540, H = 960;

@@ -4,6 +4,7 @@ using Trapfall.Content;
 namespace Trapfall.Game.Tests.Window;
 
 /// <summary>The scripted item-flow scene in a real window: merge, card, edge warning and put-back, bought item.</summary>
+[Collection(WindowCollection.Name)]
 public class ItemFlowWindowTests
 {
     private const int W = 540, H = 960;

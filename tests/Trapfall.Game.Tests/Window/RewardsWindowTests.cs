@@ -5,6 +5,7 @@ using Trapfall.Showcase;
 namespace Trapfall.Game.Tests.Window;
 
 /// <summary>The rewards scene in a real window: the skin's sky, thrown bills and blood on screen.</summary>
+[Collection(WindowCollection.Name)]
 public class RewardsWindowTests
 {
     private const int W = 540, H = 960;

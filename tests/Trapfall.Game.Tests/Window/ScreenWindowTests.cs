@@ -5,6 +5,7 @@ using Trapfall.Showcase;
 namespace Trapfall.Game.Tests.Window;
 
 /// <summary>The play screens drawn in a real window: the loading screen, the bot playing, the reward screen.</summary>
+[Collection(WindowCollection.Name)]
 public class ScreenWindowTests
 {
     private const int W = 540, H = 960;

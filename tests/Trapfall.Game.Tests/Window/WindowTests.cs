@@ -5,6 +5,7 @@ using Trapfall.Showcase;
 namespace Trapfall.Game.Tests.Window;
 
 /// <summary>Runs the built game in a real window (a virtual X server when needed) and checks the saved frame.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests
 {
     private const int W = 540, H = 960;
