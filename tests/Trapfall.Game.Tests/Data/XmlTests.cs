@@ -99,12 +99,16 @@ public class XmlTests
         File.WriteAllText(path, "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY e \"boom\">]><r>&e;</r>");
         var doc = new XML("ItemManagerData.xml", false);
 
+        // Expected errors: both files are reported as unreadable.
         Assert.False(doc.Exist());
         Assert.False(doc.xml.HasChildNodes);
-        Assert.True(File.Exists(path + ".damaged"));
+        Assert.False(File.Exists(path));
 
         File.WriteAllText(path, "<Items><unclosed></Items>");
         Assert.False(doc.Exist());
         Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("not a readable document"));
+        // Each kept under its own time-stamped name, neither over the other.
+        var kept = Directory.GetFiles(t.DataDirectory, "ItemManagerData.xml.damaged-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY e \"boom\">]><r>&e;</r>", "<Items><unclosed></Items>" }, kept);
     }
 }
