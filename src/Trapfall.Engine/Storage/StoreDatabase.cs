@@ -175,7 +175,7 @@ internal sealed class StoreDatabase : IDisposable
             connection.Open();
             // SQLite falls back to reading a file it may not write; such a store must not pretend to save.
             if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
-                throw new UnauthorizedAccessException("the file is read-only");
+                throw new UnauthorizedAccessException("SQLite can open it only for reading");
             // Read and check before anything writes, so a file that is not ours stays byte for byte as it was.
             ReadValues(connection, values, existed, path);
             // WAL keeps every committed transaction across a killed process; NORMAL sync skips the

@@ -26,6 +26,7 @@ public sealed class XML
     public XmlDocument xml;
 
     private bool _refusalLogged;
+    private bool _writeFailing;
 
     public XML(string path, bool @readonly = true)
     {
@@ -190,11 +191,15 @@ public sealed class XML
                     if (node is not XmlDeclaration) node.WriteTo(writer);
             }
             AtomicFile.WriteAllBytes(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            if (_writeFailing) Extend.Log($"XML: {path} can be written again.");
+            _writeFailing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or XmlException or InvalidOperationException)
         {
-            Extend.Error($"XML: cannot write {path}: {e.Message}");
+            // Once per failing streak: a read-only folder would otherwise report every save.
+            if (!_writeFailing) Extend.Error($"XML: cannot write {path}: {e.Message}; every later change tries again.");
+            _writeFailing = true;
             return false;
         }
     }
