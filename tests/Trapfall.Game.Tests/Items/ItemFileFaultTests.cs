@@ -143,6 +143,7 @@ public class ItemFileFaultTests
                 { Layout(Entry("Item0", -1f).Replace(" />", ">" + Nested(10_000) + "</Item0>") + Entry("Item1", 1f)), 2, "nested deeper" },
                 { Layout(Entry("Item0", -1f).Replace(" />", ">" + Nested(50_000) + "</Item0>") + Entry("Item1", 1f)), 2, "nested deeper" },
                 { Layout(many), 200, "beyond the 200" },
+                { Layout(Entry("Item0", -1f) + Entry("Item1", 1f) + "<Item2 Note=\"" + new string('x', 1_100_000) + "\" />"), 2, "larger than" },
             };
         }
     }
