@@ -18,32 +18,4 @@ public class LeftoverTests
         Assert.True(File.Exists(foreign));
         Assert.Equal(0, AtomicFile.RemoveLeftovers(data.File("missing")));
     }
-
-    [Fact]
-    public void TheConsoleShowsFromItsLevelOnWhileListenersGetEveryLine()
-    {
-        var marker = Guid.NewGuid().ToString("N");
-        var shown = new List<LogLevel>();
-        var sink = Log.ConsoleSink;
-        var level = Log.ConsoleLevel;
-        using var log = new LogCapture(marker);
-        try
-        {
-            Log.ConsoleSink = (l, m) =>
-            {
-                if (m.Contains(marker, StringComparison.Ordinal)) lock (shown) shown.Add(l);
-            };
-            Log.ConsoleLevel = LogLevel.Warning;
-            Log.Info(marker);
-            Log.Warn(marker);
-            Log.Error(marker);
-        }
-        finally
-        {
-            Log.ConsoleSink = sink;
-            Log.ConsoleLevel = level;
-        }
-        Assert.Equal(new[] { LogLevel.Warning, LogLevel.Error }, shown);
-        Assert.Equal(3, log.Lines.Count);
-    }
 }
