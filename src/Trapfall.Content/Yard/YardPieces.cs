@@ -32,7 +32,7 @@ public static class YardPieces
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Radius = CubeSize * 0.9f;
         trigger.IsTrigger = true;
-        var render = Visual(root, "Render", s_cubeMesh ??= MeshPrimitives.Box(CubeSize), Toon(CubeLit, CubeShade), Vector3.Zero);
+        var render = Visual(root, "Render", s_cubeMesh ??= CubeMesh(), Toon(Color.White, new Color(0.8f, 0.8f, 0.8f)), Vector3.Zero);
         render.Layer = YardLayers.Collectable;
         var box = render.AddComponent<BoxCollider>();
         box.Size = new Vector3(CubeSize);
@@ -44,6 +44,18 @@ public static class YardPieces
         cube.selfRigid = body;
         cube.selfCollider = trigger;
         return root;
+    }
+
+    // Darker edges and lighter faces, so stacked cubes read as separate cubes.
+    private static Mesh CubeMesh()
+    {
+        var box = MeshPrimitives.Box(1f);
+        float s = CubeSize, inner = CubeSize * 0.78f, over = CubeSize * 1.02f;
+        return MeshMerge.Combine("Cube",
+            MeshMerge.Place(box, Vector3.Zero, new Vector3(s), CubeShade),
+            MeshMerge.Place(box, Vector3.Zero, new Vector3(inner, inner, over), CubeLit),
+            MeshMerge.Place(box, Vector3.Zero, new Vector3(over, inner, inner), CubeLit),
+            MeshMerge.Place(box, Vector3.Zero, new Vector3(inner, over, inner), CubeLit));
     }
 
     /// <summary>"JoyStickPanel": a full-screen press area with the base ring and the stick.</summary>
