@@ -19,6 +19,7 @@ public sealed record AppOptions
           --minutes N         with --autoplay: stop after N minutes of game time (default 5)
           --speed N           with --autoplay in a window: N game frames of 1/60 s per shown frame, 1 to 6 (default 1);
                               the game plays the same at every speed, only faster (headless runs go flat out anyway)
+          --verbose           show every log line on the terminal, not only warnings and errors
           --help              show this text
         """;
 
@@ -39,6 +40,9 @@ public sealed record AppOptions
     public int? Seed { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Every log line on the terminal; by default only warnings and errors (the log file has them all).</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Game frames per shown frame at most: six keep a late-game window near its frame rate.</summary>
     public const int MaxSpeed = 6;
@@ -68,6 +72,9 @@ public sealed record AppOptions
                     continue;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    continue;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     continue;
             }
             if (i + 1 >= args.Count)

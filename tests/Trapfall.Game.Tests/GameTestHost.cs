@@ -128,3 +128,12 @@ public sealed class GameTestHost : IDisposable
         if (Environment.CurrentManagedThreadId == _thread) _lines.Add((level, text));
     }
 }
+
+/// <summary>
+/// The name tests once took to run one at a time. Game state lives on each test's host now, so a test needs no
+/// collection; the name stays only so branches written before compile, and may go once they are in.
+/// </summary>
+public static class GameCollection
+{
+    public const string Name = "Game";
+}
