@@ -18,5 +18,7 @@ public static class GameContent
         GameSceneBuilder.Register(host);
         ItemContent.Register(host);
         ItemFlowContent.Register(host);
+        AudioContent.Register(host);
+        ServiceTemplates.Register(host);
     }
 }

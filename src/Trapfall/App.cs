@@ -20,6 +20,7 @@ public static class App
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.ExportSoundsDirectory is { } soundFolder) return SoundExportCommand.Run(soundFolder);
 
         using var host = new EngineHost(new EngineOptions
         {

@@ -18,6 +18,7 @@ public sealed record AppOptions
           --autoplay          a bot plays the game (with --headless: as fast as it can, then a JSON summary)
           --minutes N         with --autoplay: stop after N minutes of game time (default 5)
           --speed X           with --autoplay: game seconds per frame step, as a multiple of 1/60 s (default 1)
+          --export-sounds DIR write every sound of the game as a WAV file into DIR, then quit
           --help              show this text
         """;
 
@@ -38,6 +39,9 @@ public sealed record AppOptions
     public int? Seed { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Where --export-sounds writes the sounds, or none.</summary>
+    public string? ExportSoundsDirectory { get; init; }
 
     /// <summary>Six frames of 1/60 s per step is as long as a frame may be before physics steps are dropped (five of 0.02 s).</summary>
     public const float MaxSpeed = 6f;
@@ -88,6 +92,9 @@ public sealed record AppOptions
                 case "--data-dir":
                     options = options with { DataDirectory = value };
                     break;
+                case "--export-sounds":
+                    options = options with { ExportSoundsDirectory = value };
+                    break;
                 case "--frames":
                     if (!TryPositive(value, out int frames)) return Fail(out error, $"--frames needs a positive whole number, not \"{value}\".");
                     options = options with { Frames = frames };
@@ -128,7 +135,7 @@ public sealed record AppOptions
     }
 
     private static bool IsValueOption(string arg) =>
-        arg is "--scene" or "--screenshot" or "--data-dir" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed";
+        arg is "--scene" or "--screenshot" or "--data-dir" or "--export-sounds" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed";
 
     private static bool TryPositive(string s, out int value) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;

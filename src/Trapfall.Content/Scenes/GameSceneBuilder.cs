@@ -38,6 +38,7 @@ public static class GameSceneBuilder
         prepare.sceneObjects.Add(Load(GroundTemplate.Path));
         prepare.sceneObjects.Add(Load(SpawnerTemplate.Path));
         prepare.sceneObjects.Add(Load(SpawnerTemplate.RecyclePath));
+        prepare.sceneObjects.Add(Load(ServiceTemplates.Path));
     }
 
     private static SceneObject Load(string path) =>
