@@ -23,6 +23,7 @@ public sealed class AudioManager : Singleton<AudioManager>
     // Unscaled start time of each sound's last play, for its shortest gap.
     private readonly float[] _lastStart;
     private uint _pitchSeed = 0x9E3779B9u;
+    private bool _warnedNoPlayer;
 
     private AudioManager()
     {
@@ -52,6 +53,8 @@ public sealed class AudioManager : Singleton<AudioManager>
         int index = (int)id;
         bool known = (uint)index < (uint)_lastStart.Length;
         if (known && now - _lastStart[index] < rule.MinInterval) return null;
+        // Nothing to hear: no player is spent on it.
+        if (FindAudio(id) is null) return null;
 
         var player = BusyPlayer(id, rule);
         if (player is null)
@@ -123,7 +126,11 @@ public sealed class AudioManager : Singleton<AudioManager>
             if (p.IsAlive() && !p.IsPlaying()) return p;
         }
         var created = ObjectPool.Instance.Instantiate<AudioPlayer>(AudioPlayer.DefaultPath, root);
-        if (created is null) Extend.Warn($"AudioManager: no player at \"{AudioPlayer.DefaultPath}\"; the sound is skipped.");
+        if (created is null && !_warnedNoPlayer)
+        {
+            _warnedNoPlayer = true;
+            Extend.Warn($"AudioManager: no player at \"{AudioPlayer.DefaultPath}\"; sounds are skipped.");
+        }
         return created;
     }
 
