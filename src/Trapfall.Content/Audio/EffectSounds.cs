@@ -141,7 +141,7 @@ public static class EffectSounds
     /// <summary>A blade cutting through: a quick rising swish, then a thin metallic ring.</summary>
     public static float[] Slice()
     {
-        var s = Seconds(0.38f);
+        var s = Seconds(0.55f);
         var noise = new Noise(79);
         var band = new Svf();
         float a = 0f, b = 0f, c = 0f;
@@ -299,7 +299,7 @@ public static class EffectSounds
             if (env < 0.0005f && t > 0.01f) break;
             pc += frequency / SampleRate;
             pm += frequency * 3.5f / SampleRate;
-            float index = 2.2f * env;
+            float index = 1.4f * env;
             s[i] += MathF.Sin(TwoPi * pc + index * MathF.Sin(TwoPi * pm)) * env * gain;
         }
     }
