@@ -21,6 +21,15 @@ public class SoundExportTests
     }
 
     [Fact]
+    public void The_option_takes_a_folder()
+    {
+        Assert.True(Trapfall.AppOptions.TryParse(new[] { "--export-sounds", "/tmp/sounds" }, out var o, out _));
+        Assert.Equal("/tmp/sounds", o.ExportSoundsDirectory);
+        Assert.False(Trapfall.AppOptions.TryParse(new[] { "--export-sounds" }, out _, out var error));
+        Assert.Contains("--export-sounds needs a value", error);
+    }
+
+    [Fact]
     public void Every_sound_is_written_audible_distinct_and_the_music_loops_without_a_jump()
     {
         var folder = Path.Combine(Path.GetTempPath(), "trapfall-sounds-" + Guid.NewGuid().ToString("N"));
