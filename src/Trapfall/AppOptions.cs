@@ -19,6 +19,7 @@ public sealed record AppOptions
           --minutes N         with --autoplay: stop after N minutes of game time (default 5)
           --speed X           with --autoplay: game seconds per frame step, as a multiple of 1/60 s (default 1)
           --verbose           show every log line on the terminal, not only warnings and errors
+          --export-sounds DIR write every sound of the game as a WAV file into DIR, then quit
           --help              show this text
         """;
 
@@ -42,6 +43,9 @@ public sealed record AppOptions
 
     /// <summary>Every log line on the terminal; by default only warnings and errors (the log file has them all).</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Where --export-sounds writes the sounds, or none.</summary>
+    public string? ExportSoundsDirectory { get; init; }
 
     /// <summary>Six frames of 1/60 s per step is as long as a frame may be before physics steps are dropped (five of 0.02 s).</summary>
     public const float MaxSpeed = 6f;
@@ -95,6 +99,9 @@ public sealed record AppOptions
                 case "--data-dir":
                     options = options with { DataDirectory = value };
                     break;
+                case "--export-sounds":
+                    options = options with { ExportSoundsDirectory = value };
+                    break;
                 case "--frames":
                     if (!TryPositive(value, out int frames)) return Fail(out error, $"--frames needs a positive whole number, not \"{value}\".");
                     options = options with { Frames = frames };
@@ -135,7 +142,7 @@ public sealed record AppOptions
     }
 
     private static bool IsValueOption(string arg) =>
-        arg is "--scene" or "--screenshot" or "--data-dir" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed";
+        arg is "--scene" or "--screenshot" or "--data-dir" or "--export-sounds" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed";
 
     private static bool TryPositive(string s, out int value) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;
