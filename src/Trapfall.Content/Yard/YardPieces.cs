@@ -1,4 +1,5 @@
 using System.Numerics;
+using TALON.Manager.Audio;
 
 namespace Trapfall.Content;
 
@@ -125,6 +126,7 @@ public static class YardPieces
         bin.AddComponent<ContainerSortRecycle>();
         var container = bin.AddComponent<ContainerObject>();
         YardCountLabel.Attach(root, container, new Vector3(0f, 1.25f, 0f), YardCountLabel.Kind.Delivered);
+        YardSound.Attach(bin, container, AudioID.Buy);
         Station<SetStore>(root, 1.35f);
         return root;
     }
