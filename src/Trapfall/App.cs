@@ -19,6 +19,7 @@ public static class App
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.ExportSoundsDirectory is { } soundFolder) return SoundExportCommand.Run(soundFolder);
 
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         var host = CreateHost(options);

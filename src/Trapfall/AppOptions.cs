@@ -20,6 +20,7 @@ public sealed record AppOptions
           --speed N           with --autoplay in a window: N game frames of 1/60 s per shown frame, 1 to 6 (default 1);
                               the game plays the same at every speed, only faster (headless runs go flat out anyway)
           --verbose           show every log line on the terminal, not only warnings and errors
+          --export-sounds DIR write every sound of the game as a WAV file into DIR, then quit
           --help              show this text
         """;
 
@@ -43,6 +44,9 @@ public sealed record AppOptions
 
     /// <summary>Every log line on the terminal; by default only warnings and errors (the log file has them all).</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Where --export-sounds writes the sounds, or none.</summary>
+    public string? ExportSoundsDirectory { get; init; }
 
     /// <summary>Game frames per shown frame at most: six keep a late-game window near its frame rate.</summary>
     public const int MaxSpeed = 6;
@@ -96,6 +100,9 @@ public sealed record AppOptions
                 case "--data-dir":
                     options = options with { DataDirectory = value };
                     break;
+                case "--export-sounds":
+                    options = options with { ExportSoundsDirectory = value };
+                    break;
                 case "--frames":
                     if (!TryPositive(value, out int frames)) return Fail(out error, $"--frames needs a positive whole number, not \"{value}\".");
                     options = options with { Frames = frames };
@@ -136,7 +143,7 @@ public sealed record AppOptions
     }
 
     private static bool IsValueOption(string arg) =>
-        arg is "--scene" or "--screenshot" or "--data-dir" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed";
+        arg is "--scene" or "--screenshot" or "--data-dir" or "--export-sounds" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed";
 
     private static bool TryPositive(string s, out int value) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TALON.Manager;
 using Trapfall.Engine;
+using TALON.Manager.Audio;
 
 /// <summary>An item that explodes at its first hit: everyone within the radius is hurt and thrown, then the item is gone.</summary>
 public partial class ExplodeItem : ItemBase
@@ -31,6 +32,7 @@ public partial class ExplodeItem : ItemBase
         apply = true;
         var centre = Transform.Position;
         FXManager.Instance.PlayExplodeFX(centre);
+        AudioManager.Instance.Play(hitSound);
         var s_found = HostState.Get<Found>().List;
         Physics.OverlapSphere(centre, explodeRadius, s_found, LayerMask.Of(Layer.Human));
         var hitAt = target!.Transform.Position;

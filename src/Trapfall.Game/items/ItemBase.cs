@@ -1,5 +1,6 @@
 using TALON.Manager;
 using Trapfall.Engine;
+using TALON.Manager.Audio;
 
 /// <summary>
 /// A trap item: its tier, damage and reward, and what a hit on a person does. Helpers below it sense people
@@ -16,6 +17,9 @@ public class ItemBase : Component, IPool
 
     /// <summary>What one hit pays into the reward step: (tier + 1)².</summary>
     public int rewardValue;
+
+    /// <summary>The sound of this kind of item's hit.</summary>
+    [NonSerialized] public AudioID hitSound;
 
     /// <summary>The tier label carried while the item is in use.</summary>
     [NonSerialized] public LevelInfo? info;
@@ -62,6 +66,7 @@ public class ItemBase : Component, IPool
     {
         var renderers = GetComponentsInChildren<MeshRenderer>(true);
         for (int i = 0; i < renderers.Length; i++) materialMap[renderers[i]] = renderers[i].SharedMaterials;
+        hitSound = ItemSounds.HitOf(this);
     }
 
     /// <summary>A hit on the touched object (a body part or loose body piece on the people layer).</summary>
@@ -73,10 +78,12 @@ public class ItemBase : Component, IPool
         {
             // A loose body piece pays on every touch and has no health to take.
             Ground.GetDollarReward(target.Transform.Position, rewardValue);
+            AudioManager.Instance.Play(hitSound);
             return;
         }
         if (!person.ColliderHelp.AddItem(this)) return;
         Ground.GetDollarReward(target.Transform.Position, rewardValue);
+        AudioManager.Instance.Play(hitSound);
         person.GetDamage(damage);
     }
 

@@ -234,6 +234,7 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
         var merged = CreateItem(next, p);
         var mergedHelper = merged?.GetComponentInChildren<ItemHelpBase>();
         if (mergedHelper is not null) mergedHelper.Transparent = false;
+        TALON.Manager.Audio.AudioManager.Instance.Play(TALON.Manager.Audio.AudioID.Merge);
         if (FXManager.HasInstance) FXManager.Instance.CreateAndDestoryFX(FXManager.Instance.combineItemFX, p);
         return true;
     }

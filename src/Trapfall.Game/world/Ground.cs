@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using TALON.Manager;
 using Trapfall.Engine;
+using TALON.Manager.Audio;
 
 /// <summary>
 /// The floor people land on: a landing costs a living person a third of its health and pays a little; the
@@ -92,6 +93,7 @@ public class Ground : Component
         int money = RewardRules.Scale(rewardValue, UpgradeManager.Instance.GetUpgradeValue(UpgradeType.Income));
         MoneyManager.Instance.Earn(money);
         VibratorManager.Trigger(HapticType.LightImpact);
+        if (shown) AudioManager.Instance.Play(AudioID.Coin);
         LevelProgressManager.Instance.AddProgress(money);
         if (!shown) return;
         int bills = RewardRules.BillCount(rewardValue);
@@ -140,6 +142,7 @@ public class Ground : Component
         }
         if (human.mark) return false;
         human.mark = true;
+        AudioManager.Instance.Play(AudioID.Land);
         float hp = human.HP;
         if (hp > 0f)
         {
