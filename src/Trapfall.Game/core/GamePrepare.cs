@@ -17,7 +17,12 @@ public class GamePrepare : Component
         // windows while it is created, and they reach other managers, which must be the copies, not ones made
         // on demand (a copy made later would be destroyed as a duplicate).
         managerRoot.SetActive(false);
-        foreach (var template in managers) Create(template, managerRoot)?.GetComponentsInChildren<IManagerCopy>(true).ClaimAll();
+        foreach (var template in managers)
+        {
+            var copy = Create(template, managerRoot);
+            if (copy is null) continue;
+            foreach (var manager in copy.GetComponentsInChildren<IManagerCopy>(true)) manager.Claim();
+        }
         managerRoot.SetActive(true);
         foreach (var template in sceneObjects) Create(template, SceneObject);
         GameManager.Instance.Switch(GameState.Playing);

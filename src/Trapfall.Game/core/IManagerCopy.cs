@@ -5,11 +5,3 @@ internal interface IManagerCopy
 {
     void Claim();
 }
-
-internal static class ManagerCopies
-{
-    public static void ClaimAll(this IManagerCopy[] copies)
-    {
-        foreach (var copy in copies) copy.Claim();
-    }
-}
