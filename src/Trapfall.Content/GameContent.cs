@@ -20,5 +20,7 @@ public static class GameContent
         ItemFlowContent.Register(host);
         GuideContent.Register(host);
         YardSceneBuilder.Register(host);
+        AudioContent.Register(host);
+        ServiceTemplates.Register(host);
     }
 }

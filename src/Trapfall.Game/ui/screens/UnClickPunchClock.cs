@@ -1,10 +1,8 @@
-using Trapfall.Engine;
-
 /// <summary>
 /// The pulse clock every <see cref="UnClickPunchSelf"/> of one host shares, so all attract pulses beat in step.
-/// Kept on the host, not in a static, so two games in one process never share it.
+/// Kept in the host's state, not in a static, so two games in one process never share it.
 /// </summary>
-public sealed class UnClickPunchClock : IEngineSubsystem
+public sealed class UnClickPunchClock
 {
     public PunchWard ward;
 
@@ -12,14 +10,4 @@ public sealed class UnClickPunchClock : IEngineSubsystem
 
     /// <summary>Enabled instances; each advances the clock by its share of the frame.</summary>
     public int useInstanceCount;
-
-    /// <summary>The clock of the host, made on first use.</summary>
-    public static UnClickPunchClock For(EngineHost host)
-    {
-        var clock = host.GetSubsystem<UnClickPunchClock>();
-        if (clock is not null) return clock;
-        clock = new UnClickPunchClock();
-        host.AddSubsystem(clock);
-        return clock;
-    }
 }

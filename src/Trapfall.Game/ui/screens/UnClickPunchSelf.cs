@@ -12,7 +12,7 @@ public class UnClickPunchSelf : PunchSelf, IPointerDownHandler, IPointerUpHandle
     [NonSerialized] private UnClickPunchClock? _shared;
 
     /// <summary>The clock shared by every instance of this host.</summary>
-    public UnClickPunchClock Shared => _shared ??= UnClickPunchClock.For(SceneObject.Host);
+    public UnClickPunchClock Shared => _shared ??= SceneObject.Host.Services.Get<UnClickPunchClock>();
 
     protected override void OnCreated()
     {
