@@ -26,6 +26,11 @@ public class GuideFileTests
     public void BrokenStepsAreSkippedAndABrokenFileTurnsTheTutorialOff(string name, string text, int steps, LogLevel worst)
     {
         using var t = Start(name == "missing" ? null : text);
+        if (worst == LogLevel.Error)
+        {
+            t.ExpectError("is not a readable document");
+            t.ExpectError("cannot be read; the tutorial is off");
+        }
         var guide = GuideManager.Instance;
         t.Step(60);
         Assert.Equal(steps, guide.infos.Count);
