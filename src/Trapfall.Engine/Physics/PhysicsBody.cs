@@ -234,7 +234,7 @@ internal sealed partial class PhysicsBody
         ShapesInWorld = true;
     }
 
-    private void RemoveShapesFromWorld()
+    public void RemoveShapesFromWorld()
     {
         if (!ShapesInWorld) return;
         // One at a time: the bulk removal allocates a set per call.
