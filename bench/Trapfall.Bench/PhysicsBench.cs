@@ -30,10 +30,8 @@ public static class PhysicsBench
     {
         int ragdolls = args.Length > 0 && int.TryParse(args[0], out int n) ? n : Ragdolls;
         int totalSteps = ragdolls * SpawnEvery + SettleSteps;
-        // "threads=N" sets Jitter's worker count (both sides); one thread shows the work itself, free of scheduling noise.
-        foreach (var arg in args)
-            if (arg.StartsWith("threads=", StringComparison.Ordinal) && int.TryParse(arg.AsSpan(8), out int threads) && threads > 0)
-                Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
+        // "threads=N" (read by the runner) sets Jitter's worker count for both sides; one thread shows the work
+        // itself, free of scheduling noise.
 
         // Warm both paths up (JIT, thread pool) on a short scene first.
         RunPaired(20, 20 * SpawnEvery);

@@ -79,6 +79,8 @@ public static class StressBench
         Console.WriteLine($"pools settled after {settle} more frames");
 
         var sw = new Stopwatch();
+        var frameMs = new double[MeasuredFrames];
+        long physicsTicksStart = physicsBytes.Ticks, syncTicksStart = host.Physics.QuerySyncTicks;
         double worst = 0, total = 0;
         int worstFrame = -1, worstGcs = 0, slowFrames = 0;
         var slowest = new SlowFrames(5);
@@ -136,6 +138,7 @@ public static class StressBench
                 }
             }
             total += ms;
+            frameMs[i] = ms;
             if (ms > 16.7) slowFrames++;
             if (ms > worst)
             {
@@ -155,6 +158,13 @@ public static class StressBench
         replaced = items.Replaced - replaced;
 
         double avg = total / MeasuredFrames;
+        Array.Sort(frameMs);
+        double p99 = frameMs[Math.Clamp((int)Math.Ceiling(MeasuredFrames * 0.99) - 1, 0, MeasuredFrames - 1)];
+        // The step (its messages to game code included), the syncs for queries between steps, and the rest.
+        double tickMs = 1000.0 / Stopwatch.Frequency / MeasuredFrames;
+        double physicsMs = (physicsBytes.Ticks - physicsTicksStart) * tickMs;
+        double syncMs = (host.Physics.QuerySyncTicks - syncTicksStart) * tickMs;
+        double gameMs = Math.Max(0.0, avg - physicsMs - syncMs);
         long perFrame = bytes / MeasuredFrames;
         long people = peopleSum / MeasuredFrames;
         long itemsInPlay = itemsSum / MeasuredFrames;
@@ -173,7 +183,9 @@ public static class StressBench
                           $"game code {steadyGame / Math.Max(1, steadyFrames)} bytes per frame");
         Console.WriteLine($"  of which {eventFrames} frames with a level change, an item layout save or an item placed again: game code {eventGame} bytes in all; " +
                           $"the other {steadyFrames - eventFrames}: game code {(steadyGame - eventGame) / Math.Max(1, steadyFrames - eventFrames)} bytes per frame");
-        Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": {itemsInPlay}}}");
+        Console.WriteLine($"physics threads {Trapfall.Engine.Physics.PhysicsThreads.Count}; worst / avg {worst / avg:F2}, p99 / avg {p99 / avg:F2}");
+        Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"p99_ms\": {p99:F3}, \"worst_ms\": {worst:F2}, \"physics_ms\": {physicsMs:F3}, " +
+                          $"\"sync_ms\": {syncMs:F3}, \"game_ms\": {gameMs:F3}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": {itemsInPlay}}}");
         return 0;
     }
 
