@@ -110,6 +110,7 @@ public static class StressBench
             int gcs = GC.CollectionCount(0);
             int flushes = host.Store.FlushCount;
             long physicsTicks = physicsBytes.Ticks;
+            long syncTicks = host.Physics.QuerySyncTicks;
             long physicsBefore = PhysicsLayerBytes();
             int placed = items.Replaced;
             long made = host.ObjectsMade;
@@ -122,6 +123,7 @@ public static class StressBench
             double ms = sw.Elapsed.TotalMilliseconds;
             frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
             slowest.Offer(i, ms, Stopwatch.GetElapsedTime(0, physicsBytes.Ticks - physicsTicks).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(0, host.Physics.QuerySyncTicks - syncTicks).TotalMilliseconds,
                 GC.CollectionCount(0) - gcs, host.Store.FlushCount - flushes, frameBytes);
             if (host.ObjectsMade == made)
             {
@@ -410,19 +412,19 @@ public static class StressBench
     /// <summary>The few slowest measured frames, with what happened in them (physics time, collections, store flushes, bytes).</summary>
     private sealed class SlowFrames(int keep)
     {
-        private readonly List<(int Frame, double Ms, double PhysicsMs, int Gcs, int Flushes, long Bytes)> _frames = new(keep + 1);
+        private readonly List<(int Frame, double Ms, double PhysicsMs, double SyncMs, int Gcs, int Flushes, long Bytes)> _frames = new(keep + 1);
 
-        public void Offer(int frame, double ms, double physicsMs, int gcs, int flushes, long bytes)
+        public void Offer(int frame, double ms, double physicsMs, double syncMs, int gcs, int flushes, long bytes)
         {
             if (_frames.Count == keep && ms <= _frames[^1].Ms) return;
             if (_frames.Count == keep) _frames.RemoveAt(keep - 1);
             int at = 0;
             while (at < _frames.Count && _frames[at].Ms >= ms) at++;
-            _frames.Insert(at, (frame, ms, physicsMs, gcs, flushes, bytes));
+            _frames.Insert(at, (frame, ms, physicsMs, syncMs, gcs, flushes, bytes));
         }
 
         public override string ToString() =>
-            string.Join(", ", _frames.Select(f => $"#{f.Frame} {f.Ms:F1} ms (physics {f.PhysicsMs:F1}, {f.Gcs} gc, {f.Flushes} flush, {f.Bytes} B)"));
+            string.Join(", ", _frames.Select(f => $"#{f.Frame} {f.Ms:F1} ms (physics {f.PhysicsMs:F1}, sync {f.SyncMs:F1}, {f.Gcs} gc, {f.Flushes} flush, {f.Bytes} B)"));
     }
 
     /// <summary>Starts a burst whenever fewer than the target are in play, a few people per frame at most.</summary>

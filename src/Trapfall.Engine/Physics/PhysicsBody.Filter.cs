@@ -14,7 +14,7 @@ internal sealed partial class PhysicsBody
     public readonly ulong BodyBit;
 
     /// <summary>
-    /// Writes what the collision filters read into the links of the body's shapes: layers (none while parked), the
+    /// Writes what the collision filters read into the links of the body's shapes: layers (none once parked away), the
     /// trigger flag and the bits of ignored partners. Changes of the answers for shapes already in the broad phase
     /// must put them back through it (see <see cref="LayerChanged"/>, <see cref="SetIgnored"/>).
     /// </summary>
@@ -32,8 +32,11 @@ internal sealed partial class PhysicsBody
             link.Body = this;
             link.Collider = c;
             link.Trigger = c.CachedTrigger;
-            link.LayerBit = Parked ? 0u : 1u << layer;
-            link.LayerMask = Parked ? 0u : matrix[layer];
+            // A body parked in place keeps its pairs until it moves out; the filter keeps them from touching.
+            bool pairs = !Parked || AwaitingMove;
+            link.LayerBit = pairs ? 1u << layer : 0u;
+            link.LayerMask = pairs ? matrix[layer] : 0u;
+            link.Held = Parked;
             link.BodyBit = BodyBit;
             link.IgnoredBits = ignoredBits;
         }

@@ -78,6 +78,7 @@ public sealed partial class PhysicsWorld
             body = new PhysicsBody(this, null, c, _nextParkingSlot++) { Parked = true };
             body.ListIndex = _staticBodies.Count;
             _staticBodies.Add(body);
+            EnsureRoom(_parkMoves, _bodies.Count + _newBodies.Count + _staticBodies.Count);
             body.Colliders.Add(c);
             c.Attached = body;
             c.ShapeDirty = true;
@@ -113,6 +114,7 @@ public sealed partial class PhysicsWorld
         EnsureRoom(_dirtyBodies, owned);
         EnsureRoom(_forceBodies, owned);
         EnsureRoom(_deferredForces, owned);
+        EnsureRoom(_parkMoves, owned + _staticBodies.Count);
         body.ApplyDamping();
         body.ApplyAllowedMotion();
         body.Body.AffectedByGravity = rb.UseGravity;
@@ -184,6 +186,7 @@ public sealed partial class PhysicsWorld
             PurgeTriggerPairs(c);
         }
         body.Park(_arbiterScratch);
+        QueueParkMove(body);
         if (body.Owner is not null) body.Owner.ClearPendingMotion();
         QueueJointChecks(body);
         _structureChanged = true;

@@ -175,6 +175,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         ProcessQueues();
+        FinishParkMoves(ParkMovesPerStep);
         if (_bodies.Count == 0 && _staticBodies.Count == 0) return;
         bool multiSync = UseMultithreading();
         SyncTransforms(staticAndKinematicOnly: false, pollLayers: true, multiSync);
