@@ -12,8 +12,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal int ParkMovesPerStep { get; set; } = 384;
 
-    /// <summary>Parked bodies still waiting in place for their move out (tests and diagnostics).</summary>
-    internal int ParkMovesPending
+    /// <summary>Parked bodies still waiting in place for their move out (diagnostics).</summary>
+    public int ParkMovesPending
     {
         get
         {
