@@ -200,9 +200,10 @@ internal sealed partial class PhysicsBody
     public void Unpark()
     {
         if (!Parked || Removed) return;
+        // Taken back before its move: it moves out first, so the pairs it held are dropped under the answers they
+        // were made with, and returns from its cell like any parked body.
+        FinishParking();
         Parked = false;
-        // Taken back before its move: it simply goes from where it waited.
-        AwaitingMove = false;
         // Paired again before the shapes are placed: placing them puts them through the tree.
         RefreshFilterData();
         using (World.CallJitter())

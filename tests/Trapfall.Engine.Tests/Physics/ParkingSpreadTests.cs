@@ -89,4 +89,44 @@ public class ParkingSpreadTests
         Assert.InRange(otherPelvis.Y, 0f, 0.6f);
         Assert.All(other.Parts, p => Assert.True(Vector3.Distance(p.Transform.Position, otherPelvis) < 0.9f));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_whose_layer_changes_while_it_waits_leaves_no_tracked_pair_behind(bool takenAgain)
+    {
+        // A stood-up person (another layer) swept and woken again before its move: the pairs it held must go.
+        using var host = PhysicsScene.NewHost();
+        host.Physics.IgnoreLayerCollision(LayerNames.Transparent, LayerNames.Default);
+        PhysicsScene.Floor();
+        var box = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f));
+        box.UseGravity = false;
+        host.Step(5);
+        int withBox = host.Physics.TrackedPairCount;
+        host.Physics.ParkMovesPerStep = 0;
+
+        box.SceneObject.SetActive(false);
+        host.Step(1);
+        Assert.Equal(1, host.Physics.ParkMovesPending);
+        box.SceneObject.Layer = LayerNames.Transparent;
+        if (takenAgain)
+        {
+            box.SceneObject.SetActive(true);
+        }
+        else
+        {
+            // Nobody looks at an inactive object's layer: it waits, and leaves, under the answers it had.
+            host.Step(1);
+            Assert.Equal((1, withBox), (host.Physics.ParkMovesPending, host.Physics.TrackedPairCount));
+            host.Physics.ParkMovesPerStep = 384;
+        }
+        host.Step(1);
+        Assert.Equal(0, host.Physics.ParkMovesPending);
+        Assert.Equal(withBox - 1, host.Physics.TrackedPairCount);
+
+        box.SceneObject.Layer = LayerNames.Default;
+        box.SceneObject.SetActive(true);
+        host.Step(1);
+        Assert.Equal(withBox, host.Physics.TrackedPairCount);
+    }
 }
