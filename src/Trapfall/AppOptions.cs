@@ -18,6 +18,7 @@ public sealed record AppOptions
           --autoplay          a bot plays the game (with --headless: as fast as it can, then a JSON summary)
           --minutes N         with --autoplay: stop after N minutes of game time (default 5)
           --speed X           with --autoplay: game seconds per frame step, as a multiple of 1/60 s (default 1)
+          --verbose           show every log line on the terminal, not only warnings and errors
           --help              show this text
         """;
 
@@ -38,6 +39,9 @@ public sealed record AppOptions
     public int? Seed { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Every log line on the terminal; by default only warnings and errors (the log file has them all).</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Six frames of 1/60 s per step is as long as a frame may be before physics steps are dropped (five of 0.02 s).</summary>
     public const float MaxSpeed = 6f;
@@ -67,6 +71,9 @@ public sealed record AppOptions
                     continue;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    continue;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     continue;
             }
             if (i + 1 >= args.Count)
