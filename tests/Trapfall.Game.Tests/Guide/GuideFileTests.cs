@@ -6,7 +6,6 @@ using Trapfall.Engine;
 namespace Trapfall.Game.Tests.Guide;
 
 /// <summary>Broken guide files and stored steps: the tutorial skips or stops, never freezes or keeps the darkening up.</summary>
-[Collection(GameCollection.Name)]
 public class GuideFileTests
 {
     private const string Tap = "<S ID=\"9\" GuideCompleteType=\"1\" ShowMaskOrBg=\"0\" ControlByIGuide=\"0\" GuideDialogDirection=\"5\" Dialog=\"Tap!\" />";

@@ -8,7 +8,6 @@ using static Trapfall.Game.Tests.Screens.ScreenTestKit;
 namespace Trapfall.Game.Tests.Guide;
 
 /// <summary>The shipped tutorial in the real game scene, played through the pointer.</summary>
-[Collection(GameCollection.Name)]
 public class GuideFlowTests
 {
     [Fact]

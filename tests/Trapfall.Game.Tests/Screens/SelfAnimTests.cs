@@ -6,7 +6,6 @@ using static Trapfall.Game.Tests.Screens.ScreenTestKit;
 namespace Trapfall.Game.Tests.Screens;
 
 /// <summary>The self-animations on plain objects and on the reward screen.</summary>
-[Collection(GameCollection.Name)]
 public class SelfAnimTests
 {
     private static T Make<T>(GameTestHost t, string name = "Anim") where T : Component, new()
