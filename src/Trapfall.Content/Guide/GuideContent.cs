@@ -23,6 +23,12 @@ public static class GuideContent
         r.RegisterTemplate(StepsPath, BuildSteps);
     }
 
+    /// <summary>
+    /// For scenes built on the game scene that show something else (tours, item showcases): a guide manager
+    /// switched off, made before the scene's own, so the tutorial neither runs nor counts as done in the saves.
+    /// </summary>
+    public static void SkipTutorial() => new SceneObject("GuideManager").AddComponent<GuideManager>().skip = true;
+
     private static SceneObject BuildManager()
     {
         var obj = new SceneObject("GuideManager");

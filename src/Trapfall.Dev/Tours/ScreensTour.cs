@@ -21,7 +21,7 @@ public static class ScreensTour
     public static void Build()
     {
         // The tour shows the screens themselves; the tutorial would dim them.
-        TALON.Manager.PlayerPrefsHelp.Save(GuideManager.GuideIndexKey, int.MaxValue);
+        GuideContent.SkipTutorial();
         GameSceneBuilder.Build();
         new SceneObject("[Tour]").AddComponent<TourDriver>();
     }
