@@ -173,7 +173,7 @@ public static class CombineBench
             {
                 var look = kind == 1 ? PeopleLooks.Slim : PeopleLooks.Stocky;
                 string path = $"Bench/{look.Name}/{(after ? "Dressed" : "Undressed")}";
-                host.Resources.RegisterTemplate(path, () => HumanTemplates.Build(look, dressed: after));
+                host.Resources.RegisterTemplate(path, () => HumanTemplates.Build(look, PeoplePhysics.Game, dressed: after));
                 templates[kind] = host.Resources.Load<SceneObject>(path)!;
             }
             var ground = new SceneObject(after ? "Scenery Combined" : "Scenery");

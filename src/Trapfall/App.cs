@@ -19,16 +19,40 @@ public static class App
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.ExportSoundsDirectory is { } soundFolder) return SoundExportCommand.Run(soundFolder);
 
-        using var host = new EngineHost(new EngineOptions
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+        var host = CreateHost(options);
+        DataFolderStart.Prepare(host.DataDirectory);
+        try
+        {
+            // The host shuts down (and writes its last values) while the log file is still open.
+            using (host) return Run(host, options);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>The host for the options. Frames are always 1/60 s of game time: a faster watched autoplay plays
+    /// more of them per shown frame, so the game means the same at every speed.</summary>
+    public static EngineHost CreateHost(AppOptions options)
+    {
+        var host = new EngineHost(new EngineOptions
         {
             Headless = options.Headless,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
             HeadlessScreenWidth = options.Width,
             HeadlessScreenHeight = options.Height,
-            FrameTime = options.Speed / 60f,
         });
+        if (options.Autoplay && !options.Headless) host.FramesPerShownFrame = options.Speed;
+        return host;
+    }
+
+    private static int Run(EngineHost host, AppOptions options)
+    {
         Content.GameContent.Register(host);
         int scene = FindScene(host, options.Scene);
         // The development scenes come in only when one of them is asked for.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TALON.AI;
+using TALON.Manager.Audio;
 
 namespace Trapfall.Content;
 
@@ -69,6 +70,7 @@ public static class YardFigure
         YardCountLabel.Attach(root, container, new Vector3(0f, 1.55f, 0f), YardCountLabel.Kind.Carried);
         root.AddComponent<YardGaze>().head = head;
         root.AddComponent<YardDigging>();
+        YardSound.Attach(stack, container, AudioID.Coin);
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Old;
+using TALON.Manager.Audio;
 
 namespace Trapfall.Content;
 
@@ -39,7 +40,7 @@ public static class YardPieces
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Radius = CubeSize * 0.9f;
         trigger.IsTrigger = true;
-        var render = Visual(root, "Render", s_cubeMesh ??= MeshPrimitives.Box(CubeSize), Toon(CubeLit, CubeShade), Vector3.Zero);
+        var render = Visual(root, "Render", s_cubeMesh ??= CubeMesh(), Toon(Color.White, new Color(0.8f, 0.8f, 0.8f)), Vector3.Zero);
         render.Layer = YardLayers.Collectable;
         var box = render.AddComponent<BoxCollider>();
         box.Size = new Vector3(CubeSize);
@@ -51,6 +52,18 @@ public static class YardPieces
         cube.selfRigid = body;
         cube.selfCollider = trigger;
         return root;
+    }
+
+    // Darker edges and lighter faces, so stacked cubes read as separate cubes.
+    private static Mesh CubeMesh()
+    {
+        var box = MeshPrimitives.Box(1f);
+        float s = CubeSize, inner = CubeSize * 0.78f, over = CubeSize * 1.02f;
+        return MeshMerge.Combine("Cube",
+            MeshMerge.Place(box, Vector3.Zero, new Vector3(s), CubeShade),
+            MeshMerge.Place(box, Vector3.Zero, new Vector3(inner, inner, over), CubeLit),
+            MeshMerge.Place(box, Vector3.Zero, new Vector3(over, inner, inner), CubeLit),
+            MeshMerge.Place(box, Vector3.Zero, new Vector3(inner, over, inner), CubeLit));
     }
 
     /// <summary>"JoyStickPanel": a full-screen press area with the base ring and the stick.</summary>
@@ -75,7 +88,8 @@ public static class YardPieces
         Visual(root, "Lamp", MeshPrimitives.Sphere(0.14f, 10, 6), Toon(CubeLit, CubeShade), new Vector3(0f, 1.22f, 0.75f));
         Visual(root, "Deck", MeshPrimitives.Box(new Vector3(1.3f, 0.12f, 1.0f)), Toon(Wood, WoodShade), new Vector3(0f, 0.06f, -0.35f));
 
-        var pallet = new SceneObject("Pallet");
+        // Stored counts are keyed by the container's name and its parents below the root: each needs its own name.
+        var pallet = new SceneObject(name + "Pallet");
         pallet.Transform.SetParent(root.Transform, false);
         pallet.Transform.LocalPosition = new Vector3(0f, 0.12f + CubeSize * 0.5f, -0.35f);
         for (int i = 0; i < 4; i++)
@@ -114,12 +128,13 @@ public static class YardPieces
             var at = alongX ? new Vector3(0f, 0.3f, sign * 0.5f) : new Vector3(sign * 0.5f, 0.3f, 0f);
             Visual(root, "Wall" + side, MeshPrimitives.Box(size), Toon(Bin, BinShade), at);
         }
-        var bin = new SceneObject("Bin");
+        var bin = new SceneObject(name + "Bin");
         bin.Transform.SetParent(root.Transform, false);
         bin.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         bin.AddComponent<ContainerSortRecycle>();
         var container = bin.AddComponent<ContainerObject>();
         YardCountLabel.Attach(root, container, new Vector3(0f, 1.25f, 0f), YardCountLabel.Kind.Delivered);
+        YardSound.Attach(bin, container, AudioID.Buy);
         Station<SetStore>(root, 1.35f);
         return root;
     }
@@ -219,10 +234,5 @@ public static class YardPieces
         return obj;
     }
 
-    private static Material Toon(Color lit, Color shadow)
-    {
-        var m = new Material(Shader.Toon) { Color = lit };
-        m.SetColor("_SColor", shadow);
-        return m;
-    }
+    private static Material Toon(Color lit, Color shadow) => RewardTemplates.Toon(lit, shadow);
 }
