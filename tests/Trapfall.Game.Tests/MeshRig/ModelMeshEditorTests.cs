@@ -82,10 +82,12 @@ public class ModelMeshEditorTests
     public void A_key_that_is_not_three_numbers_is_logged_and_reads_as_zero()
     {
         using var t = new GameTestHost();
+        t.ExpectError("'x' was not in a correct format");
+        t.ExpectError("\"1,2\" is not three numbers");
         var editor = Editor(t);
 
         Assert.Equal(Vector3.Zero, editor.String2Vector("1,x,3"));
         Assert.Equal(Vector3.Zero, editor.String2Vector("1,2"));
-        Assert.Equal(2, t.Lines.Count(l => l.Level == LogLevel.Error)); // expected: both bad keys are reported
+        Assert.Equal(2, t.Lines.Count(l => l.Level == LogLevel.Error));
     }
 }
