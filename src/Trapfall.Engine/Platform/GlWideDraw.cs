@@ -7,26 +7,27 @@ namespace Trapfall.Engine.Platform;
 /// Instanced draws of 32-bit indexed meshes. The window library only draws 16-bit indices, so the GL entry
 /// point is taken from the GL library itself.
 /// </summary>
-internal static unsafe class GlWideDraw
+internal sealed unsafe class GlWideDraw
 {
     private const int Triangles = 0x0004;
     private const int UnsignedInt = 0x1405;
 
-    private static delegate* unmanaged<int, int, int, nint, int, void> s_draw;
-    private static bool s_resolved;
+    // Looked up on first use, on the window's thread: the entry point belongs to its GL context.
+    private delegate* unmanaged<int, int, int, nint, int, void> _draw;
+    private bool _resolved;
 
     /// <summary>Draws <paramref name="count"/> 32-bit indices from <paramref name="offset"/> of the bound vertex array; false when GL lacks the call.</summary>
-    public static bool DrawInstanced(int offset, int count, int instances)
+    public bool DrawInstanced(int offset, int count, int instances)
     {
-        if (!s_resolved) Resolve();
-        if (s_draw == null) return false;
-        s_draw(Triangles, count, UnsignedInt, offset * 4, instances);
+        if (!_resolved) Resolve();
+        if (_draw == null) return false;
+        _draw(Triangles, count, UnsignedInt, offset * 4, instances);
         return true;
     }
 
-    private static void Resolve()
+    private void Resolve()
     {
-        s_resolved = true;
+        _resolved = true;
         try
         {
             if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) ||
@@ -39,7 +40,7 @@ internal static unsafe class GlWideDraw
             nint fn;
             fixed (byte* name = "glDrawElementsInstanced\0"u8) fn = lookup(name);
             if (fn == 0) Log.Error("GL lacks glDrawElementsInstanced; meshes with 32-bit indices are not drawn.");
-            s_draw = (delegate* unmanaged<int, int, int, nint, int, void>)fn;
+            _draw = (delegate* unmanaged<int, int, int, nint, int, void>)fn;
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {

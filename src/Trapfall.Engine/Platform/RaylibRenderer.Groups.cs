@@ -13,6 +13,7 @@ internal sealed partial class RaylibRenderer
     private const int InstanceBufferRing = 6;
 
     private readonly uint[] _instanceBuffers = new uint[InstanceBufferRing];
+    private readonly GlWideDraw _wideDraw = new();
     private readonly int[] _instanceCapacity = new int[InstanceBufferRing];
     private uint _instanceBuffer;
     private int _uploads;
@@ -110,7 +111,7 @@ internal sealed partial class RaylibRenderer
             Rlgl.SetVertexAttribute(9 + c, 4, Rlgl.FLOAT, false, InstanceData.Stride, offset + (int)c * 16);
         Rlgl.SetVertexAttribute(13, 4, Rlgl.UNSIGNED_BYTE, true, InstanceData.Stride, offset + 64);
         Rlgl.SetVertexAttribute(14, 4, Rlgl.UNSIGNED_BYTE, true, InstanceData.Stride, offset + 68);
-        if (gpu.Wide) GlWideDraw.DrawInstanced(gpu.SubMeshOffsets[subMesh], gpu.SubMeshCounts[subMesh], instanceCount);
+        if (gpu.Wide) _wideDraw.DrawInstanced(gpu.SubMeshOffsets[subMesh], gpu.SubMeshCounts[subMesh], instanceCount);
         else Rlgl.DrawVertexArrayElementsInstanced(gpu.SubMeshOffsets[subMesh], gpu.SubMeshCounts[subMesh], null, instanceCount);
     }
 
