@@ -61,7 +61,7 @@ internal static class AutoplayItems
         return true;
     }
 
-    /// <summary>Drags one placed item onto another of its tier, never into a tier that is used up at its first hit.</summary>
+    /// <summary>Drags one placed item onto another of its tier, the highest tier first.</summary>
     private static bool Merge(AutoplayBot bot, ItemManager manager, Camera camera)
     {
         var counts = s_counts;
@@ -72,8 +72,6 @@ internal static class AutoplayItems
         for (int tier = manager.MaxLevel - 1; tier >= 0; tier--)
         {
             if (counts[tier] < 2) continue;
-            // Bombs go off at their first hit: two items that keep paying are worth more than one bang.
-            if (manager.datas[tier + 1].GetItem() is ExplodeItem) continue;
             ItemBase? a = null;
             for (int i = 0; i < s_placed.Count; i++)
             {
