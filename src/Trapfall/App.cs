@@ -29,7 +29,10 @@ public static class App
             HeadlessScreenWidth = options.Width,
             HeadlessScreenHeight = options.Height,
             FrameTime = options.Speed / 60f,
+            DeterministicPhysics = options.Deterministic,
         });
+        // Worker threads would order the solver's work differently from run to run.
+        if (options.Deterministic) host.Physics.Multithreaded = false;
         RegisterScenes(host);
         int scene = FindScene(host, options.Scene);
         if (scene < 0)
@@ -46,6 +49,7 @@ public static class App
                 Height = options.Height,
                 FrameLimit = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                FixedFrameTime = options.Deterministic ? options.Speed / 60f : 0f,
             };
             return Autoplay.AutoplayRun.Run(host, options, scene, watched);
         }
@@ -59,7 +63,7 @@ public static class App
                 FrameLimit = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 // The saved frame shows the same moment on every run (with --seed, the same particles too).
-                FixedFrameTime = options.ScreenshotPath is null ? 0f : 1f / 60f,
+                FixedFrameTime = options.ScreenshotPath is null && !options.Deterministic ? 0f : 1f / 60f,
             };
             return GameWindow.Run(host, window, () => host.LoadSceneNow(scene));
         }

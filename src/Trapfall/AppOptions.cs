@@ -18,6 +18,8 @@ public sealed record AppOptions
           --autoplay          a bot plays the game (with --headless: as fast as it can, then a JSON summary)
           --minutes N         with --autoplay: stop after N minutes of game time (default 5)
           --speed X           with --autoplay: game seconds per frame step, as a multiple of 1/60 s (default 1)
+          --report DIR        with --autoplay: write timeline.csv and balance.png into DIR at the end
+          --deterministic     reproducible simulation: deterministic physics on one thread, fixed clock
           --help              show this text
         """;
 
@@ -50,6 +52,12 @@ public sealed record AppOptions
     /// <summary>Frame step of an autoplay run as a multiple of 1/60 s.</summary>
     public float Speed { get; init; } = 1f;
 
+    /// <summary>Where an autoplay run writes its balance report; none for no report.</summary>
+    public string? ReportDirectory { get; init; }
+
+    /// <summary>Physics solves reproducibly on one thread and the clock is fixed: same seed, same run.</summary>
+    public bool Deterministic { get; init; }
+
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
         options = new AppOptions();
@@ -67,6 +75,9 @@ public sealed record AppOptions
                     continue;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    continue;
+                case "--deterministic":
+                    options = options with { Deterministic = true };
                     continue;
             }
             if (i + 1 >= args.Count)
@@ -87,6 +98,9 @@ public sealed record AppOptions
                     break;
                 case "--data-dir":
                     options = options with { DataDirectory = value };
+                    break;
+                case "--report":
+                    options = options with { ReportDirectory = value };
                     break;
                 case "--frames":
                     if (!TryPositive(value, out int frames)) return Fail(out error, $"--frames needs a positive whole number, not \"{value}\".");
@@ -124,11 +138,16 @@ public sealed record AppOptions
             error = "--screenshot needs --frames N (the frame to save).";
             return false;
         }
+        if (options.ReportDirectory is not null && !options.Autoplay)
+        {
+            error = "--report needs --autoplay (the report is of a bot's run).";
+            return false;
+        }
         return true;
     }
 
     private static bool IsValueOption(string arg) =>
-        arg is "--scene" or "--screenshot" or "--data-dir" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed";
+        arg is "--scene" or "--screenshot" or "--data-dir" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed" or "--report";
 
     private static bool TryPositive(string s, out int value) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;
