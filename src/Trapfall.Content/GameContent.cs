@@ -11,12 +11,15 @@ public static class GameContent
     public static void Register(EngineHost host)
     {
         host.Scenes.Register("Loading", LoadingSceneBuilder.Build);
-        ItemFlowContent.ExtendGameScene(host, "Game", GameSceneBuilder.Build);
+        host.Scenes.Register("Game", GameSceneBuilder.Build);
         UIRootContent.Register(host);
         ScreenContent.Register(host);
         WorldContent.Register(host);
         GameSceneBuilder.Register(host);
         ItemContent.Register(host);
         ItemFlowContent.Register(host);
+        YardSceneBuilder.Register(host);
+        AudioContent.Register(host);
+        ServiceTemplates.Register(host);
     }
 }

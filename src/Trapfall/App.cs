@@ -1,5 +1,4 @@
 using Trapfall.Engine;
-using Trapfall.Showcase;
 using Trapfall.Engine.Platform;
 
 namespace Trapfall;
@@ -20,53 +19,56 @@ public static class App
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.ExportSoundsDirectory is { } soundFolder) return SoundExportCommand.Run(soundFolder);
 
-        using var host = new EngineHost(new EngineOptions
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+        var host = CreateHost(options);
+        DataFolderStart.Prepare(host.DataDirectory);
+        try
+        {
+            // The host shuts down (and writes its last values) while the log file is still open.
+            using (host) return Run(host, options);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>The host for the options. Frames are always 1/60 s of game time: a faster watched autoplay plays
+    /// more of them per shown frame, so the game means the same at every speed.</summary>
+    public static EngineHost CreateHost(AppOptions options)
+    {
+        var host = new EngineHost(new EngineOptions
         {
             Headless = options.Headless,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
             HeadlessScreenWidth = options.Width,
             HeadlessScreenHeight = options.Height,
-            FrameTime = options.Speed / 60f,
             DeterministicPhysics = options.Deterministic,
         });
-        // Worker threads would order the solver's work differently from run to run.
+        // Worker threads would share the solver's work out differently from run to run.
         if (options.Deterministic) host.Physics.Multithreaded = false;
-        RegisterScenes(host);
+        if (options.Autoplay && !options.Headless) host.FramesPerShownFrame = options.Speed;
+        return host;
+    }
+
+    private static int Run(EngineHost host, AppOptions options)
+    {
+        Content.GameContent.Register(host);
         int scene = FindScene(host, options.Scene);
+        // The development scenes come in only when one of them is asked for.
+        if (scene < 0 && DevTools.TryRegisterScenes(host, options.Scene!)) scene = FindScene(host, options.Scene);
         if (scene < 0)
         {
             Console.Error.WriteLine($"There is no scene \"{options.Scene}\".");
             return 2;
         }
 
-        if (options.Autoplay)
-        {
-            var watched = options.Headless ? null : new WindowOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                FrameLimit = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-                FixedFrameTime = options.Deterministic ? options.Speed / 60f : 0f,
-            };
-            return Autoplay.AutoplayRun.Run(host, options, scene, watched);
-        }
+        if (options.Autoplay) return DevTools.Autoplay(host, options, scene, options.Headless ? null : WindowFor(options));
 
-        if (!options.Headless)
-        {
-            var window = new WindowOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                FrameLimit = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-                // The saved frame shows the same moment on every run (with --seed, the same particles too).
-                FixedFrameTime = options.ScreenshotPath is null && !options.Deterministic ? 0f : 1f / 60f,
-            };
-            return GameWindow.Run(host, window, () => host.LoadSceneNow(scene));
-        }
+        if (!options.Headless) return GameWindow.Run(host, WindowFor(options), () => host.LoadSceneNow(scene));
 
         host.LoadSceneNow(scene);
         if (options.ScreenshotPath is not null) Log.Warn("Headless runs draw nothing; --screenshot is ignored.");
@@ -75,22 +77,19 @@ public static class App
         return 0;
     }
 
-    /// <summary>The game's scenes, then the developer scenes.</summary>
-    public static void RegisterScenes(EngineHost host)
+    /// <summary>
+    /// Window runs step the game a fixed 1/60 s a frame at 60 frames a second, not by the wall clock: a run shows the
+    /// same moment at the same frame on every machine (with --seed, the same particles too), so scripted and
+    /// screenshot runs repeat exactly.
+    /// </summary>
+    private static WindowOptions WindowFor(AppOptions options) => new()
     {
-        Content.GameContent.Register(host);
-        host.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        host.Scenes.Register(ShowcaseScene.WorldName, ShowcaseScene.BuildWorld);
-        host.Scenes.Register(RenderProbeScene.Name, RenderProbeScene.Build);
-        host.Scenes.Register(RewardsScene.Name, RewardsScene.Build);
-        host.Scenes.Register(ScreensTour.Name, ScreensTour.Build);
-        host.Scenes.Register(ItemsScene.Name, ItemsScene.Build);
-        for (int tier = 0; tier < Content.ItemContent.TierCount; tier++)
-        {
-            int t = tier;
-            host.Scenes.Register(ItemsScene.TierSceneName(t), () => ItemsScene.Build(t));
-        }
-    }
+        Width = options.Width,
+        Height = options.Height,
+        FrameLimit = options.Frames,
+        ScreenshotPath = options.ScreenshotPath,
+        FixedFrameTime = 1f / 60f,
+    };
 
     private static int FindScene(EngineHost host, string? name)
     {

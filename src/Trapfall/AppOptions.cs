@@ -17,9 +17,12 @@ public sealed record AppOptions
           --seed S            seed of the random source
           --autoplay          a bot plays the game (with --headless: as fast as it can, then a JSON summary)
           --minutes N         with --autoplay: stop after N minutes of game time (default 5)
-          --speed X           with --autoplay: game seconds per frame step, as a multiple of 1/60 s (default 1)
+          --speed N           with --autoplay in a window: N game frames of 1/60 s per shown frame, 1 to 6 (default 1);
+                              the game plays the same at every speed, only faster (headless runs go flat out anyway)
           --report DIR        with --autoplay: write timeline.csv and balance.png into DIR at the end
-          --deterministic     reproducible simulation: deterministic physics on one thread, fixed clock
+          --deterministic     reproducible simulation: deterministic physics on one thread (the clock is fixed anyway)
+          --verbose           show every log line on the terminal, not only warnings and errors
+          --export-sounds DIR write every sound of the game as a WAV file into DIR, then quit
           --help              show this text
         """;
 
@@ -41,21 +44,27 @@ public sealed record AppOptions
 
     public bool Help { get; init; }
 
-    /// <summary>Six frames of 1/60 s per step is as long as a frame may be before physics steps are dropped (five of 0.02 s).</summary>
-    public const float MaxSpeed = 6f;
+    /// <summary>Every log line on the terminal; by default only warnings and errors (the log file has them all).</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Where --export-sounds writes the sounds, or none.</summary>
+    public string? ExportSoundsDirectory { get; init; }
+
+    /// <summary>Game frames per shown frame at most: six keep a late-game window near its frame rate.</summary>
+    public const int MaxSpeed = 6;
 
     public bool Autoplay { get; init; }
 
     /// <summary>Game minutes an autoplay run lasts.</summary>
     public float Minutes { get; init; } = 5f;
 
-    /// <summary>Frame step of an autoplay run as a multiple of 1/60 s.</summary>
-    public float Speed { get; init; } = 1f;
+    /// <summary>Game frames a watched autoplay run plays per shown frame.</summary>
+    public int Speed { get; init; } = 1;
 
     /// <summary>Where an autoplay run writes its balance report; none for no report.</summary>
     public string? ReportDirectory { get; init; }
 
-    /// <summary>Physics solves reproducibly on one thread and the clock is fixed: same seed, same run.</summary>
+    /// <summary>Physics solves reproducibly on one thread: same seed, same run.</summary>
     public bool Deterministic { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
@@ -75,6 +84,9 @@ public sealed record AppOptions
                     continue;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    continue;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     continue;
                 case "--deterministic":
                     options = options with { Deterministic = true };
@@ -98,6 +110,9 @@ public sealed record AppOptions
                     break;
                 case "--data-dir":
                     options = options with { DataDirectory = value };
+                    break;
+                case "--export-sounds":
+                    options = options with { ExportSoundsDirectory = value };
                     break;
                 case "--report":
                     options = options with { ReportDirectory = value };
@@ -124,8 +139,8 @@ public sealed record AppOptions
                     options = options with { Minutes = minutes };
                     break;
                 case "--speed":
-                    if (!TryPositiveFloat(value, out float speed) || speed > MaxSpeed)
-                        return Fail(out error, $"--speed needs a number above 0 and at most 6, not \"{value}\".");
+                    if (!TryPositive(value, out int speed) || speed > MaxSpeed)
+                        return Fail(out error, $"--speed needs a whole number from 1 to 6, not \"{value}\".");
                     options = options with { Speed = speed };
                     break;
                 default:
@@ -147,7 +162,7 @@ public sealed record AppOptions
     }
 
     private static bool IsValueOption(string arg) =>
-        arg is "--scene" or "--screenshot" or "--data-dir" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed" or "--report";
+        arg is "--scene" or "--screenshot" or "--data-dir" or "--export-sounds" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed" or "--report";
 
     private static bool TryPositive(string s, out int value) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;

@@ -3,7 +3,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Data;
 
-[Collection(GameCollection.Name)]
 public class XmlTests
 {
     [Fact]
@@ -75,6 +74,7 @@ public class XmlTests
     public void ReadOnlyDocumentsResolveIntoThePackagedFolderAndAreFetched()
     {
         using var t = new GameTestHost();
+        t.ExpectError("is a shipped read-only document");
         Assert.Equal(Path.Combine(DataFolders.Packaged, "GuideXML.xml"), new XML("GuideXML.xml").path);
 
         var shipped = Path.Combine(t.DataDirectory, "shipped", "Guide.xml");
@@ -95,16 +95,50 @@ public class XmlTests
     public void DocumentsWithADtdAreRefusedAndADamagedFileIsKeptAside()
     {
         using var t = new GameTestHost();
+        t.ExpectError("is not a readable document");
         var path = Path.Combine(t.DataDirectory, "ItemManagerData.xml");
         File.WriteAllText(path, "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY e \"boom\">]><r>&e;</r>");
         var doc = new XML("ItemManagerData.xml", false);
 
+        // Expected errors: both files are reported as unreadable.
         Assert.False(doc.Exist());
         Assert.False(doc.xml.HasChildNodes);
-        Assert.True(File.Exists(path + ".damaged"));
+        Assert.False(File.Exists(path));
 
         File.WriteAllText(path, "<Items><unclosed></Items>");
         Assert.False(doc.Exist());
         Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("not a readable document"));
+        // Each kept under its own time-stamped name, neither over the other.
+        var kept = Directory.GetFiles(t.DataDirectory, "ItemManagerData.xml.damaged-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY e \"boom\">]><r>&e;</r>", "<Items><unclosed></Items>" }, kept);
+    }
+
+    [Fact]
+    public void AFileWithoutReadRightsIsNeitherReadNorReplaced()
+    {
+        using var t = new GameTestHost();
+        t.ExpectError("exists but cannot be read");
+        var path = Path.Combine(t.DataDirectory, "ItemManagerData.xml");
+        File.WriteAllText(path, "<Data><Items><Item0 /></Items></Data>");
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        File.SetUnixFileMode(t.DataDirectory, (UnixFileMode)0b111_111_111);
+        var doc = new XML("ItemManagerData.xml", false);
+        try
+        {
+            using (new Trapfall.Engine.Tests.PlainUser())
+            {
+                Assert.False(doc.Exist());
+                Assert.True(doc.Unreadable);
+                Assert.False(doc.Create(x => x.AppendChild(x.CreateElement("Data"))));
+                Assert.False(doc.Update(_ => { }));
+            }
+        }
+        finally
+        {
+            File.SetUnixFileMode(path, (UnixFileMode)0b110_100_100);
+        }
+        Assert.Equal("<Data><Items><Item0 /></Items></Data>", File.ReadAllText(path));
+        // Expected: the read failure is an error.
+        Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("cannot be read"));
     }
 }

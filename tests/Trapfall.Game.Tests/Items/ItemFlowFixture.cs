@@ -14,9 +14,11 @@ namespace Trapfall.Game.Tests.Items;
 public sealed class ItemFlowFixture : IDisposable
 {
     /// <param name="tiers">A tier table in place of the game's (its templates registered, the manager built with it).</param>
-    public ItemFlowFixture(string? copyDataFrom = null, Action<ItemManager>? beforeFirstFrame = null, IReadOnlyList<ItemTier>? tiers = null)
+    public ItemFlowFixture(string? copyDataFrom = null, Action<ItemManager>? beforeFirstFrame = null, string? expectError = null,
+        IReadOnlyList<ItemTier>? tiers = null)
     {
         Game = new GameTestHost();
+        if (expectError is not null) Game.ExpectError(expectError);
         if (copyDataFrom is not null)
             foreach (var file in Directory.GetFiles(copyDataFrom, "*.xml"))
                 File.Copy(file, Path.Combine(Game.DataDirectory, Path.GetFileName(file)));
@@ -30,12 +32,14 @@ public sealed class ItemFlowFixture : IDisposable
         cameraObject.Transform.Position = PlayArea.CameraPosition;
         Camera = cameraObject.AddComponent<Camera>();
         Camera.FieldOfView = PlayArea.CameraFieldOfView;
-        Drag = GameSceneExtras.AddDragDriver(cameraObject);
+        Drag = GameSceneBuilder.AddDragDriver(cameraObject);
 
         _ = UpdateManager.Instance;
         UIManager.Instance.Initialize(new ClassRegistry(GameAssembly.Assembly, new[] { typeof(ItemShowPanel), typeof(SpecialPanel) }));
         Actions = Resources.Load<SceneObject>(ItemFlowTemplates.SpecialActionManagerPath)!.Instantiate().GetComponent<SpecialActionManager>()!;
         Manager = Resources.Load<SceneObject>(ItemFlowTemplates.ItemManagerPath)!.Instantiate().GetComponent<ItemManager>()!;
+        // The skin manager from its template, as the game scene has it: items take their shared materials from it.
+        Resources.Load<SceneObject>(WorldContent.SkinManagerPath)!.Instantiate();
         FXManager.Instance.combineItemFX = Resources.Load<SceneObject>("Prefabs/FX/CombineItemFX");
         beforeFirstFrame?.Invoke(Manager);
         Step(2);

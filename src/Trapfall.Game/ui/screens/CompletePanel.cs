@@ -1,5 +1,6 @@
 using TALON.UIFramework;
 using Trapfall.Engine;
+using TALON.Manager.Audio;
 
 /// <summary>
 /// The reward screen of a full progress bar: shown on Complete in front of the play screens; its "next" button
@@ -36,12 +37,14 @@ public class CompletePanel : CompletePanelProp
         if (ShinImg is not null) ShinImg.Enabled = true;
         NextBtn.Interactable = true;
         if (director is not null) director.Play();
+        AudioManager.Instance.Play(AudioID.StageClear);
     }
 
     /// <summary>The "next" button: one press starts the transition in a random colour.</summary>
     public void Complete()
     {
         NextBtn.Interactable = false;
+        AudioManager.Instance.Play(AudioID.Button);
         // The bills settle while the cover rises, so none fly over it.
         if (DollarbillFountain is not null) DollarbillFountain.Stop();
         var color = Color.FromHsv(Rand.Value, Rand.Value, Rand.Value, 1f);

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Trapfall.Engine;
+
+namespace Trapfall.Dev.Autoplay;
+
+/// <summary>
+/// The bot's handling of trap items through the drag driver: a waiting item is dragged to a free spot of the play
+/// area, and two placed items of one tier are dragged onto each other.
+/// </summary>
+internal static class AutoplayItems
+{
+    /// <summary>
+    /// Spots lie in this part of the screen (fractions of width and height): the middle of the fall, where people
+    /// pass fast and close together, above the buttons and below the progress bar, which would take the press
+    /// meant for an item standing under it. Rows stand further apart than <see cref="Clearance"/>, so all twelve
+    /// spots can be taken: enough for one item of every tier and a partner to merge with.
+    /// </summary>
+    private const float Left = 0.2f, Right = 0.8f, Low = 0.38f, High = 0.72f;
+
+    private const int Columns = 3, Rows = 4;
+
+    /// <summary>World distance within which a spot counts as taken.</summary>
+    private const float Clearance = 1f;
+
+    /// <summary>
+    /// Where a waiting item is taken: its upper front edge. The waiting point sits so low that a ray to the item's
+    /// middle meets the ground's front face first.
+    /// </summary>
+    private static readonly Vector3 WaitingGrip = new(0f, 0.28f, -0.45f);
+
+    private static readonly List<ItemBase> s_placed = new();
+    private static readonly List<int> s_counts = new();
+    private static ItemManager? s_manager;
+    private static ItemBase? s_lastWaiting;
+    private static Vector3 s_lastWaitingAt;
+
+    /// <summary>Takes one item action; false when there was nothing to do.</summary>
+    public static bool Step(AutoplayBot bot)
+    {
+        var manager = Manager();
+        var camera = CameraExtend.MainCamera;
+        if (manager is null || camera is null) return false;
+        CollectPlaced();
+
+        // Equal tiers first, the highest first: a merge frees a spot and pays more per hit.
+        if (Merge(bot, manager, camera)) return true;
+        if (Tidy(bot, camera)) return true;
+
+        var waiting = Waiting(manager);
+        if (waiting is null) return false;
+        // Still sliding up from the bottom of the screen: wait until it has stopped between two looks.
+        var at = waiting.Transform.Position;
+        bool settled = ReferenceEquals(waiting, s_lastWaiting) && Vector3.DistanceSquared(at, s_lastWaitingAt) < 1e-8f;
+        s_lastWaiting = waiting;
+        s_lastWaitingAt = at;
+        if (!settled) return true;
+        if (FreeSpot(camera, PreferredColumn(waiting)) is not { } spot) return false;
+        if (Grip(camera, waiting, out var offset) is { } grip)
+        {
+            bot.Drag(grip, Screen(camera, spot + offset));
+            return true;
+        }
+        var from = Screen(camera, waiting.Transform.Position + WaitingGrip);
+        bot.Drag(from, Screen(camera, spot + WaitingGrip));
+        bot.AssistNextPick(waiting.GetComponentInChildren<ItemDrag>());
+        return true;
+    }
+
+    /// <summary>Moves one placed item that stands in another column than its kind wants to a free spot there.</summary>
+    private static bool Tidy(AutoplayBot bot, Camera camera)
+    {
+        for (int i = 0; i < s_placed.Count; i++)
+        {
+            var item = s_placed[i];
+            int column = PreferredColumn(item);
+            if (ColumnOf(camera, item.Transform.Position) == column) continue;
+            if (FreeSpot(camera, column, strict: true) is not { } spot || Grip(camera, item, out var offset) is not { } grip) continue;
+            bot.Drag(grip, Screen(camera, spot + offset));
+            return true;
+        }
+        return false;
+    }
+
+    // Items that fire sideways stand on the side they fire from, so the beam or the shots cross the fall;
+    // the rest stand in the middle, where most people pass.
+    private static int PreferredColumn(ItemBase item)
+    {
+        var laser = item.GetComponentInChildren<Laser>();
+        if (laser is not null) return laser.Transform.Forward.X >= 0f ? 0 : Columns - 1;
+        if (item is ShootItem) return item.Transform.Right.X >= 0f ? 0 : Columns - 1;
+        return Columns / 2;
+    }
+
+    /// <summary>
+    /// Drags one placed item onto another of its tier, the highest tier first, whatever the tier: every merge
+    /// frees a spot and climbs the chain. The item is taken at a point it can be gripped by and let go at the
+    /// same point of its partner, so the two pickable parts meet.
+    /// </summary>
+    private static bool Merge(AutoplayBot bot, ItemManager manager, Camera camera)
+    {
+        var counts = s_counts;
+        CountTiers(s_placed, manager.MaxLevel, counts);
+        for (int tier = manager.MaxLevel - 1; tier >= 0; tier--)
+        {
+            if (counts[tier] < 2) continue;
+            for (int i = 0; i < s_placed.Count; i++)
+            {
+                var item = s_placed[i];
+                // An item the pointer cannot take (a person lying over it) leaves the move to its partner.
+                if (item.id != tier || Grip(camera, item, out var offset) is not { } grip) continue;
+                for (int k = 0; k < s_placed.Count; k++)
+                {
+                    var partner = s_placed[k];
+                    if (k == i || partner.id != tier) continue;
+                    bot.Drag(grip, Screen(camera, partner.Transform.Position + offset));
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Items per tier (0 to the top) of a list.</summary>
+    public static void CountTiers(List<ItemBase> items, int maxLevel, List<int> counts)
+    {
+        counts.Clear();
+        for (int i = 0; i <= maxLevel; i++) counts.Add(0);
+        for (int i = 0; i < items.Count; i++)
+            if ((uint)items[i].id < (uint)counts.Count) counts[items[i].id]++;
+    }
+
+    /// <summary>Another item is worth buying while nothing waits and there is a spot for it (or a partner to merge with).</summary>
+    public static bool WantsItem()
+    {
+        var manager = Manager();
+        var camera = CameraExtend.MainCamera;
+        if (manager is null || camera is null) return false;
+        if (Waiting(manager) is not null || manager.waitCount > 0) return false;
+        CollectPlaced();
+        return FreeSpot(camera, Columns / 2) is not null;
+    }
+
+    /// <summary>Placed and waiting items by tier.</summary>
+    public static List<int> CountPerTier()
+    {
+        var counts = new List<int>();
+        var manager = Manager();
+        if (manager is null) return counts;
+        for (int i = 0; i <= manager.MaxLevel; i++) counts.Add(0);
+        foreach (var item in SceneObject.FindObjectsOfType<ItemBase>())
+            if (item.id >= 0 && item.id < counts.Count) counts[item.id]++;
+        return counts;
+    }
+
+    /// <summary>Points round an item's pickable part tried in turn for a press, as a finger would try another part of it.</summary>
+    private static readonly Vector3[] GripOffsets =
+    {
+        Vector3.Zero, new(0f, 0.1f, 0f), new(0f, -0.1f, 0f), new(0.2f, 0f, 0f), new(-0.2f, 0f, 0f), new(0.4f, 0f, 0f), new(-0.4f, 0f, 0f),
+    };
+
+    /// <summary>
+    /// A screen point where the drag driver's ray meets this item's drag first, and its offset from the item's
+    /// origin; none when every try is blocked.
+    /// </summary>
+    private static Vector2? Grip(Camera camera, ItemBase item, out Vector3 offset)
+    {
+        var drag = item.GetComponentInChildren<ItemDrag>();
+        // The pickable part may stand well above the origin, where the tier label hangs.
+        var part = drag is null ? Vector3.Zero : drag.Transform.Position - item.Transform.Position;
+        for (int i = 0; i < GripOffsets.Length; i++)
+        {
+            offset = part + GripOffsets[i];
+            var screen = Screen(camera, item.Transform.Position + offset);
+            var ray = camera.ScreenPointToRay(screen);
+            if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, Content.GameSceneBuilder.DragMask)) continue;
+            var found = hit.SceneObject.GetComponent<IDrag>() ?? hit.Collider.SceneObject.GetComponent<IDrag>();
+            if (found is ItemDrag itemDrag && itemDrag.Transform.IsChildOf(item.Transform)) return screen;
+        }
+        offset = Vector3.Zero;
+        return null;
+    }
+
+    private static ItemManager? Manager()
+    {
+        if (!s_manager.IsAlive()) s_manager = SceneObject.FindObjectOfType<ItemManager>();
+        return s_manager;
+    }
+
+    private static ItemBase? Waiting(ItemManager manager)
+    {
+        var helper = manager.helper;
+        if (!helper.IsAlive() || !helper!.Transparent) return null;
+        return helper.itemEntity.IsAlive() ? helper.itemEntity : null;
+    }
+
+    private static void CollectPlaced()
+    {
+        s_placed.Clear();
+        foreach (var item in SceneObject.FindObjectsOfType<ItemBase>())
+        {
+            var helper = item.GetComponentInChildren<ItemHelpBase>();
+            if (helper is not null && !helper.Transparent) s_placed.Add(item);
+        }
+    }
+
+    /// <summary>
+    /// The first spot with no placed item near it, in the play plane: the lowest free one of the column, else
+    /// (unless <paramref name="strict"/>) of the others from the middle outwards.
+    /// </summary>
+    private static Vector3? FreeSpot(Camera camera, int column, bool strict = false)
+    {
+        for (int n = 0; n < Columns * Rows; n++)
+        {
+            int c = n / Rows == 0 ? column : OtherColumn(column, n / Rows);
+            if (strict && c != column) break;
+            var world = SpotAt(camera, c, n % Rows);
+            bool taken = false;
+            for (int i = 0; i < s_placed.Count && !taken; i++)
+                taken = Vector2.Distance(new Vector2(world.X, world.Y), new Vector2(s_placed[i].Transform.Position.X, s_placed[i].Transform.Position.Y)) < Clearance;
+            if (!taken) return world;
+        }
+        return null;
+    }
+
+    // The k-th other column (k = 1, 2): the middle first, then the far side.
+    private static int OtherColumn(int column, int k)
+    {
+        int middle = Columns / 2;
+        if (column == middle) return k == 1 ? 0 : Columns - 1;
+        if (k == 1) return middle;
+        return Columns - 1 - column;
+    }
+
+    private static Vector3 SpotAt(Camera camera, int column, int row)
+    {
+        float w = Engine.Screen.Width, h = Engine.Screen.Height;
+        var screen = new Vector2(w * (Left + (Right - Left) * column / (Columns - 1f)), h * (Low + (High - Low) * row / (Rows - 1f)));
+        return World(camera, screen);
+    }
+
+    // The spot column nearest to a point of the play plane.
+    private static int ColumnOf(Camera camera, Vector3 at)
+    {
+        int best = 0;
+        float nearest = float.MaxValue;
+        for (int c = 0; c < Columns; c++)
+        {
+            float d = MathF.Abs(SpotAt(camera, c, 0).X - at.X);
+            if (d < nearest) (best, nearest) = (c, d);
+        }
+        return best;
+    }
+
+    private static Vector2 Screen(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The point of the play plane (z 0) under a screen point.</summary>
+    private static Vector3 World(Camera camera, Vector2 screen)
+    {
+        var ray = camera.ScreenPointToRay(screen);
+        return MathF.Abs(ray.Direction.Z) > 1e-6f ? ray.GetPoint(-ray.Origin.Z / ray.Direction.Z) : ray.Origin;
+    }
+}
