@@ -44,8 +44,14 @@ public class ScreenWindowTests
             bool grey = Math.Abs(face.R - face.G) < 12 && face.R is > 120 and < 175;
             Assert.True(blue || grey, $"button {i} face is {face}");
         }
-        // The money pill sits at the top left over the sky: darker than the sky around it.
-        var pill = shot.AtScreen(160f * Px, H - 72f * Px);
+        // The money pill sits at the top left over the sky: darker than the sky around it. Its white figures
+        // grow with the money, so the darkest of a few points along it stands for the pill.
+        var pill = shot.AtScreen(130f * Px, H - 72f * Px);
+        for (float x = 150f; x <= 250f; x += 20f)
+        {
+            var p = shot.AtScreen(x * Px, H - 72f * Px);
+            if (p.B < pill.B) pill = p;
+        }
         // The sky beside the play column: the bot drops its items in the middle.
         var sky = shot.AtScreen(12f, H - 300f * Px);
         Assert.True(pill.B < sky.B - 40, $"money pill {pill} against sky {sky}");

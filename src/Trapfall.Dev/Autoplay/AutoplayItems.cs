@@ -66,9 +66,19 @@ internal static class AutoplayItems
         return true;
     }
 
-    /// <summary>Moves one placed item that stands in another column than its kind wants to a free spot there.</summary>
+    /// <summary>
+    /// Moves one placed item to a free spot: one that shares its spot with another (the one behind can be
+    /// neither taken nor dropped on), else one that stands in another column than its kind wants.
+    /// </summary>
     private static bool Tidy(AutoplayBot bot, Camera camera)
     {
+        for (int i = 0; i < s_placed.Count; i++)
+        {
+            var item = s_placed[i];
+            if (!SharesSpot(item) || FreeSpot(camera, PreferredColumn(item)) is not { } free || Grip(camera, item, out var at) is not { } hold) continue;
+            bot.Drag(hold, Screen(camera, free + at));
+            return true;
+        }
         for (int i = 0; i < s_placed.Count; i++)
         {
             var item = s_placed[i];
@@ -111,7 +121,8 @@ internal static class AutoplayItems
                 for (int k = 0; k < s_placed.Count; k++)
                 {
                     var partner = s_placed[k];
-                    if (k == i || partner.id != tier) continue;
+                    // A drop where two items stand finds the wrong one first: that pile is untangled first.
+                    if (k == i || partner.id != tier || SharesSpot(partner)) continue;
                     bot.Drag(grip, Screen(camera, partner.Transform.Position + offset));
                     return true;
                 }
@@ -119,6 +130,22 @@ internal static class AutoplayItems
         }
         return false;
     }
+
+    /// <summary>Whether another placed item stands on this one's spot.</summary>
+    private static bool SharesSpot(ItemBase item)
+    {
+        var at = item.Transform.Position;
+        for (int i = 0; i < s_placed.Count; i++)
+        {
+            var other = s_placed[i];
+            if (!ReferenceEquals(other, item) && Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(other.Transform.Position.X, other.Transform.Position.Y)) < SameSpot)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Items closer than this stand on one spot, one in front of the other.</summary>
+    private const float SameSpot = 0.5f;
 
     /// <summary>Items per tier (0 to the top) of a list.</summary>
     public static void CountTiers(List<ItemBase> items, int maxLevel, List<int> counts)

@@ -7,7 +7,7 @@ namespace Trapfall.Game.Tests.Items;
 [Collection(GameCollection.Name)]
 public class ItemTierTableTests
 {
-    // ---- a new tier: one record and its builder, nothing else
+    // A new tier is one record and its builder; the test puts it on top of the game's table and changes nothing else.
     private static readonly ItemTier Spinner =
         new("Test Spinner", new[] { "TestSpinner" }, BuildSpinner) { Damage = 220f, LabelGap = 0.5f };
 
@@ -24,7 +24,6 @@ public class ItemTierTableTests
         body.AddComponent<ItemCollisionHelp>();
         return root;
     }
-    // ----
 
     private static readonly Vector3 A = new(-1.5f, 1f, 0f);
     private static readonly Vector3 B = new(1.5f, 1f, 0f);
