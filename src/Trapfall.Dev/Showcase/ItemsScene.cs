@@ -22,9 +22,9 @@ public static class ItemsScene
         new(1.8f, 1.5f, 0f),
         new(-2.25f, 1.55f, 0f),
         new(-1.35f, -0.05f, 0f),
-        new(-2.15f, -1.6f, 0f),
         new(1.25f, 0.05f, 0f),
         new(1.2f, -1.5f, 0f),
+        new(-2.15f, -1.6f, 0f),
     };
 
     /// <summary>The close-up scene of one tier: "ItemsTier0" to "ItemsTier8".</summary>
