@@ -80,6 +80,10 @@ public static class StressBench
 
         var sw = new Stopwatch();
         var frameMs = new double[MeasuredFrames];
+        var jitterBeforeTimings = (double[])host.Physics.JitterTimings.Clone();
+        // Frames around a sweep or clear-up (hundreds of bodies leave the simulation at once) and the worst of them.
+        int lastSweep = int.MinValue / 2, sweeps = 0, lastSimulated = host.Physics.SimulatedBodyCount;
+        double sweepWorst = 0;
         long physicsTicksStart = physicsBytes.Ticks, syncTicksStart = host.Physics.QuerySyncTicks;
         double worst = 0, total = 0;
         int worstFrame = -1, worstGcs = 0, slowFrames = 0;
@@ -141,6 +145,14 @@ public static class StressBench
             }
             total += ms;
             frameMs[i] = ms;
+            int simulated = host.Physics.SimulatedBodyCount;
+            if (lastSimulated - simulated > 300)
+            {
+                if (i - lastSweep > 10) sweeps++;
+                lastSweep = i;
+            }
+            lastSimulated = simulated;
+            if (i - lastSweep <= 10 && ms > sweepWorst) sweepWorst = ms;
             if (ms > 16.7) slowFrames++;
             if (ms > worst)
             {
@@ -185,7 +197,16 @@ public static class StressBench
                           $"game code {steadyGame / Math.Max(1, steadyFrames)} bytes per frame");
         Console.WriteLine($"  of which {eventFrames} frames with a level change, an item layout save or an item placed again: game code {eventGame} bytes in all; " +
                           $"the other {steadyFrames - eventFrames}: game code {(steadyGame - eventGame) / Math.Max(1, steadyFrames - eventFrames)} bytes per frame");
-        Console.WriteLine($"physics threads {Trapfall.Engine.Physics.PhysicsThreads.Count}; worst / avg {worst / avg:F2}, p99 / avg {p99 / avg:F2}");
+        if (Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is not null)
+        {
+            // Where Jitter's share of the physics goes, per frame.
+            var jt = host.Physics.JitterTimings;
+            var phases = new System.Text.StringBuilder("Jitter phases, ms per frame:");
+            for (int k = 0; k < jt.Length; k++) phases.Append($" {(Jitter2.World.Timings)k} {(jt[k] - jitterBeforeTimings[k]) / MeasuredFrames:F3}");
+            Console.WriteLine(phases.ToString());
+        }
+        Console.WriteLine($"physics threads {Trapfall.Engine.Physics.PhysicsThreads.Count}; worst / avg {worst / avg:F2}, p99 / avg {p99 / avg:F2}; " +
+                          $"{sweeps} sweeps or clear-ups, worst frame within 10 frames of one {sweepWorst:F2} ms");
         Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"p99_ms\": {p99:F3}, \"worst_ms\": {worst:F2}, \"physics_ms\": {physicsMs:F3}, " +
                           $"\"sync_ms\": {syncMs:F3}, \"game_ms\": {gameMs:F3}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": {itemsInPlay}}}");
         return 0;

@@ -34,6 +34,22 @@ internal static class AutoplayItems
     private static ItemBase? s_lastWaiting;
     private static Vector3 s_lastWaitingAt;
 
+    /// <summary>Drags the item to a world point of the play plane (where the tutorial's hand points).</summary>
+    public static bool DragItemTo(AutoplayBot bot, ItemBase item, Vector3 world)
+    {
+        var camera = CameraExtend.MainCamera;
+        if (camera is null || !item.IsAlive()) return false;
+        // The item's origin ends on the point: the grip keeps its offset from the origin all the way.
+        if (Grip(camera, item, out var offset) is { } grip)
+        {
+            bot.Drag(grip, Screen(camera, world + offset));
+            return true;
+        }
+        bot.Drag(Screen(camera, item.Transform.Position + WaitingGrip), Screen(camera, world + WaitingGrip));
+        bot.AssistNextPick(item.GetComponentInChildren<ItemDrag>());
+        return true;
+    }
+
     /// <summary>Takes one item action; false when there was nothing to do.</summary>
     public static bool Step(AutoplayBot bot)
     {
