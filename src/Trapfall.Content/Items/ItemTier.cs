@@ -5,14 +5,17 @@ namespace Trapfall.Content;
 
 /// <summary>
 /// One tier of trap items, everything the game needs of it in one place: its variants (one item template each,
-/// named after the variant), the builder that makes them, the damage a hit takes, how high the model stands
-/// over the tier label, and where the new-item card shows the model. The tier number is the record's place in
+/// named after the variant), the builder that makes them, the damage a hit takes and what it pays, how high the
+/// model stands over the tier label, and where the new-item card shows the model. The tier number is the record's place in
 /// <see cref="ItemTiers"/>; nothing in the record repeats it.
 /// </summary>
 public sealed record ItemTier(string Title, string[] Variants, Func<ItemBuild, SceneObject> Builder)
 {
     /// <summary>Health one hit takes (people start with 100).</summary>
     public float Damage { get; init; }
+
+    /// <summary>What one hit pays before Income; 0 leaves the tier's default (see <see cref="ItemBase.RewardOf"/>).</summary>
+    public int Reward { get; init; }
 
     /// <summary>How far the model sits above the item's origin, where the tier label hangs.</summary>
     public float LabelGap { get; init; }
@@ -26,11 +29,12 @@ public sealed record ItemTier(string Title, string[] Variants, Func<ItemBuild, S
     /// <summary>The path of the tier's showcase model: the first variant's look without its behaviour.</summary>
     public string ShowPath => ItemContent.ShowFolder + Variants[0];
 
-    /// <summary>The working item of a variant, its root named after the variant and lifted over its label.</summary>
+    /// <summary>The working item of a variant, its root named after the variant, paying the tier's reward and lifted over its label.</summary>
     public SceneObject BuildItem(int variant)
     {
         var root = Builder(new ItemBuild(this, variant, true));
         root.Name = Variants[variant];
+        if (root.GetComponent<ItemBase>() is { } item) item.rewardValue = Reward;
         ItemKit.Lift(root, LabelGap);
         return root;
     }

@@ -7,6 +7,10 @@ namespace Trapfall.Content;
 /// one of the next. Every tier lasts in play (the bomb re-arms), so a merge never ends in an item that is gone.
 /// The order follows what each trap earns in play: the fire grill and the bomb carry the early game, the
 /// cutters the late one; the disc gun, whose discs meet few of the falling, is the top.
+/// Rewards: the first four tiers keep (tier + 1)² and the laser a little more, which fills the first stage within
+/// minutes. From the twin saw on each tier pays several times the one below: a tier takes twice the items, and the
+/// rising price of Prop makes that about eight times the money, so the pay has to climb about as fast for the
+/// next tier to come within ten minutes or so rather than the whole hour.
 /// </summary>
 public static class ItemTiers
 {
@@ -16,13 +20,13 @@ public static class ItemTiers
         new("Spike Bar", new[] { "SpikeBar", "SpikeBarHazard" }, SawTemplates.SpikeBar) { Damage = 25f, LabelGap = 0.52f },
         new("Fire Grill", new[] { "FireGrill" }, FireTemplates.Grill) { Damage = 30f, LabelGap = 0.78f, ShowOffset = ItemManager.TallModelOffset },
         new("Bomb", new[] { "Bomb" }, BombTemplates.Bomb) { Damage = 40f, LabelGap = 0.6f },
-        new("Laser", new[] { "LaserRight", "LaserLeft" }, LaserTemplates.Laser) { Damage = 50f, LabelGap = 0.58f },
-        new("Twin Saw", new[] { "TwinSaw", "TwinSawRed" }, SawTemplates.TwinSaw) { Damage = 60f, LabelGap = 0.62f },
-        new("Slicer", new[] { "Slicer", "SlicerTilted" }, SlicerTemplates.Blade) { Damage = 75f, LabelGap = 0.42f },
-        new("Chain Saw", new[] { "ChainSaw" }, SlicerTemplates.ChainSaw) { Damage = 100f, LabelGap = 0.56f },
-        new("Disc Gun", new[] { "DiscGun" }, GunTemplates.Gun) { Damage = 150f, LabelGap = 0.58f },
+        new("Laser", new[] { "LaserRight", "LaserLeft" }, LaserTemplates.Laser) { Damage = 50f, Reward = 30, LabelGap = 0.58f },
+        new("Twin Saw", new[] { "TwinSaw", "TwinSawRed" }, SawTemplates.TwinSaw) { Damage = 60f, Reward = 400, LabelGap = 0.62f },
+        new("Slicer", new[] { "Slicer", "SlicerTilted" }, SlicerTemplates.Blade) { Damage = 75f, Reward = 3200, LabelGap = 0.42f },
+        new("Chain Saw", new[] { "ChainSaw" }, SlicerTemplates.ChainSaw) { Damage = 100f, Reward = 22000, LabelGap = 0.56f },
+        new("Disc Gun", new[] { "DiscGun" }, GunTemplates.Gun) { Damage = 150f, Reward = 60000, LabelGap = 0.58f },
     };
 
     /// <summary>What one hit of an item of the tier pays into the reward step (before Income).</summary>
-    public static int Reward(int tier) => ItemBase.RewardOf(tier);
+    public static int Reward(int tier) => ItemBase.RewardOf(tier, (uint)tier < (uint)All.Count ? All[tier].Reward : 0);
 }

@@ -15,7 +15,10 @@ public class ItemBase : Component, IPool
     /// <summary>Tier index, 0 for the first tier; -1 until first assigned through <see cref="ID"/>.</summary>
     public int id;
 
-    /// <summary>What one hit pays into the reward step: (tier + 1)².</summary>
+    /// <summary>
+    /// What one hit pays into the reward step. Designer-set on the template; where it is left at 0 the first
+    /// write of <see cref="ID"/> gives the tier's default, (tier + 1)² (see <see cref="RewardOf"/>).
+    /// </summary>
     public int rewardValue;
 
     /// <summary>The sound of this kind of item's hit.</summary>
@@ -48,14 +51,17 @@ public class ItemBase : Component, IPool
             if (id == -1)
             {
                 id = value;
-                rewardValue = RewardOf(value);
+                rewardValue = RewardOf(value, rewardValue);
             }
             info?.SetLevelText(value);
         }
     }
 
-    /// <summary>What one hit of an item of the tier pays into the reward step: (tier + 1)².</summary>
-    public static int RewardOf(int tier) => (tier + 1) * (tier + 1);
+    /// <summary>
+    /// What one hit of an item of the tier pays into the reward step: the designer's value where one is set
+    /// (above 0), else (tier + 1)².
+    /// </summary>
+    public static int RewardOf(int tier, int designed = 0) => designed > 0 ? designed : (tier + 1) * (tier + 1);
 
     public virtual void Recycle()
     {

@@ -51,6 +51,21 @@ public class ItemKindTests
         Assert.Equal((tier, reward), (item.ID, item.rewardValue));
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 16)]
+    public void A_reward_set_on_the_template_outlasts_the_tier_write_and_an_unset_one_gives_the_tier_default(int tier, int fallback)
+    {
+        using var t = Host();
+        var template = new SceneObject("Designed");
+        var designed = template.AddComponent<NormalItem>();
+        designed.rewardValue = 250;
+        var copy = ObjectPool.Instance.Instantiate(designed)!;
+        copy.ID = tier;
+        Assert.Equal(250, copy.rewardValue);
+        Assert.Equal(fallback, Item<NormalItem>(tier, 10f).rewardValue);
+    }
+
     public static TheoryData<string> EveryHitKinds => new() { nameof(FXItem), nameof(ShootItem) };
 
     [Theory]

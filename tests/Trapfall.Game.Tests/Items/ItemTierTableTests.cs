@@ -1,4 +1,5 @@
 using System.Numerics;
+using TALON.Manager;
 using Trapfall.Content;
 using Trapfall.Engine;
 
@@ -9,7 +10,7 @@ public class ItemTierTableTests
 {
     // A new tier is one record and its builder; the test puts it on top of the game's table and changes nothing else.
     private static readonly ItemTier Spinner =
-        new("Test Spinner", new[] { "TestSpinner" }, BuildSpinner) { Damage = 220f, LabelGap = 0.5f };
+        new("Test Spinner", new[] { "TestSpinner" }, BuildSpinner) { Damage = 220f, Reward = 700, LabelGap = 0.5f };
 
     private static SceneObject BuildSpinner(ItemBuild build)
     {
@@ -42,8 +43,8 @@ public class ItemTierTableTests
         var merged = Assert.Single(f.Items());
         Assert.Equal((top, "TestSpinner"), (merged.id, merged.SceneObject.Name));
         Assert.Equal(220f, merged.damage);
-        Assert.Equal((top + 1) * (top + 1), merged.rewardValue);
-        Assert.Equal(ItemTiers.Reward(top), merged.rewardValue);
+        // The record's reward, not the (tier + 1)² a tier without one pays.
+        Assert.Equal(700, merged.rewardValue);
         Assert.Equal("LV." + (top + 1), merged.info!.text!.Text);
         Assert.Equal(0.5f, merged.Transform.Find("Body")!.LocalPosition.Y, 4);
         f.Seconds(0.5f);
@@ -57,6 +58,23 @@ public class ItemTierTableTests
         f.DragTo(A, merged.Transform.Position);
         Assert.Equal(2, f.Items().Count(i => i.id == top));
         Assert.True(other.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Every_tier_of_the_game_pays_more_per_hit_than_the_one_below_and_its_items_pay_what_the_table_says()
+    {
+        using var t = ItemTestKit.Host();
+        for (int tier = 0; tier < ItemTiers.All.Count; tier++)
+        {
+            if (tier > 0) Assert.True(ItemTiers.Reward(tier) > ItemTiers.Reward(tier - 1), $"tier {tier} pays no more than tier {tier - 1}");
+            foreach (var template in ItemTiers.All[tier].LoadRenders())
+            {
+                var item = ObjectPool.Instance.Instantiate(template)!;
+                item.ID = tier;
+                Assert.Equal((tier, ItemTiers.Reward(tier)), (tier, item.rewardValue));
+                ObjectPool.Instance.Destory(item);
+            }
+        }
     }
 
     [Fact]
