@@ -85,6 +85,8 @@ public class SlicingTests
     public void A_disc_shot_hits_on_the_guns_next_update_and_cuts_the_person()
     {
         using var t = Host();
+        // The top tier pays more per hit than the first stage's goal: a later stage, so the hits do not end it.
+        LevelManager.Instance.Level = 20;
         var gun = (ShootItem)Placed("DiscGun", new Vector3(-1.5f, 2f, 0f));
         // The muzzle's height at the person's chest.
         var muzzle = gun.GetComponentInChildren<ItemHelpBase>()!.Transform.Position;
