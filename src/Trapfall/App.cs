@@ -31,6 +31,7 @@ public static class App
             FrameTime = options.Speed / 60f,
         });
         RegisterScenes(host);
+        if (options.LayoutReport) return LayoutReportRun.Run(host);
         int scene = FindScene(host, options.Scene);
         if (scene < 0)
         {

@@ -18,6 +18,8 @@ public sealed record AppOptions
           --autoplay          a bot plays the game (with --headless: as fast as it can, then a JSON summary)
           --minutes N         with --autoplay: stop after N minutes of game time (default 5)
           --speed X           with --autoplay: game seconds per frame step, as a multiple of 1/60 s (default 1)
+          --layout-report     start the game scene headless at --width x --height, bring up every window,
+                              print where the controls land as one JSON line and quit
           --help              show this text
         """;
 
@@ -38,6 +40,8 @@ public sealed record AppOptions
     public int? Seed { get; init; }
 
     public bool Help { get; init; }
+
+    public bool LayoutReport { get; init; }
 
     /// <summary>Six frames of 1/60 s per step is as long as a frame may be before physics steps are dropped (five of 0.02 s).</summary>
     public const float MaxSpeed = 6f;
@@ -67,6 +71,9 @@ public sealed record AppOptions
                     continue;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    continue;
+                case "--layout-report":
+                    options = options with { LayoutReport = true, Headless = true };
                     continue;
             }
             if (i + 1 >= args.Count)

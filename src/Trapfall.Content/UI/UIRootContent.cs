@@ -46,8 +46,9 @@ public static class UIRootContent
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(750f, 1334f);
-        // Portrait layouts keep their width: tall phones get more height, never a cropped side.
-        scaler.MatchWidthOrHeight = 0f;
+        // The reference layout always fits: tall phones get more height, square and landscape windows more width,
+        // and the windows anchored to the corners move out with them.
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = camera;
