@@ -41,14 +41,16 @@ public static class OutScreenMark
         }
     }
 
-    /// <summary>Puts the corners at the current screen size inset by the offsets; the centre stays.</summary>
+    /// <summary>Puts the corners at the current play column (<see cref="PlayColumn"/>) inset by the offsets; the centre stays.</summary>
     public static void ResetScreenSize()
     {
         var (w, h) = ScreenSize();
-        ScreenLeftBottom = new Vector2(widthOffset, heightOffset);
-        ScreenRightBottom = new Vector2(w - widthOffset, heightOffset);
-        ScreenLeftTop = new Vector2(widthOffset, h - heightOffset);
-        ScreenRightTop = new Vector2(w - widthOffset, h - heightOffset);
+        // A landscape window plays in a portrait column: its walls, spawn strip and drop border are the column's.
+        float left = PlayColumn.Left(w, h);
+        ScreenLeftBottom = new Vector2(left + widthOffset, heightOffset);
+        ScreenRightBottom = new Vector2(w - left - widthOffset, heightOffset);
+        ScreenLeftTop = new Vector2(left + widthOffset, h - heightOffset);
+        ScreenRightTop = new Vector2(w - left - widthOffset, h - heightOffset);
     }
 
     /// <summary>Whether the screen position lies within the border (edges included); depth is ignored.</summary>
