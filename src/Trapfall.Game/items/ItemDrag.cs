@@ -66,6 +66,7 @@ public class ItemDrag : Component, IDrag
         }
         dragPosition = item.Transform.Position;
         if (item is FXItem fx) fx.PlayFX(false);
+        MergeHighlight.Show(item);
     }
 
     public void OnDrag()
@@ -105,6 +106,7 @@ public class ItemDrag : Component, IDrag
     {
         var item = itemEntity;
         if (item is null) return;
+        MergeHighlight.Hide();
         if (warnImg is not null)
         {
             item.Transform.Position = dragPosition;

@@ -11,9 +11,33 @@ public class LevelInfo : Component, IPool
 
     [NonSerialized] public WorldLabel? text;
 
+    /// <summary>Designer-set: the label's colour at rest and while its item can take the held one.</summary>
+    public Color normalColor = Color.White;
+
+    public Color highlightColor = new(1f, 0.85f, 0.2f, 1f);
+
+    /// <summary>Scale of the label while highlighted.</summary>
+    public float highlightScale = 1.35f;
+
+    /// <summary>Whether the label shows that its item can merge with the one being held.</summary>
+    [NonSerialized] public bool highlighted;
+
     protected override void OnCreated() => text = GetComponentInChildren<WorldLabel>(true);
 
-    public void Wake() => Transform.LocalScale = Vector3.One;
+    public void Wake()
+    {
+        Transform.LocalScale = Vector3.One;
+        SetHighlight(false);
+    }
+
+    /// <summary>Tints and enlarges the label while its item is a merge partner of the held item.</summary>
+    public void SetHighlight(bool on)
+    {
+        highlighted = on;
+        text ??= GetComponentInChildren<WorldLabel>(true);
+        if (text is not null) text.Color = on ? highlightColor : normalColor;
+        Transform.LocalScale = on ? new Vector3(highlightScale) : Vector3.One;
+    }
 
     public void Recycle()
     {
