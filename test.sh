@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Builds everything and runs every test (headless; window tests use Xvfb).
+# Builds everything and runs every test project: the headless suites and the screenshot tests
+# (tests/Trapfall.Screenshots), which start the game in a window on Xvfb when there is no display.
 # Ends with one plain line "tests: N passed, N failed, N skipped"; exits non-zero when the build
 # fails, any test fails, a test run aborts or hangs, or no test ran at all.
 set -euo pipefail

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Trapfall.Engine;
-using Trapfall.Showcase;
+using Trapfall.Dev.Showcase;
 using EngineColor = Trapfall.Engine.Mathematics.Color;
 using EngineMesh = Trapfall.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;

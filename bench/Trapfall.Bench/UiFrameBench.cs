@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Trapfall.Engine;
-using Trapfall.Showcase;
+using Trapfall.Dev.Showcase;
 
 namespace Trapfall.Bench;
 

@@ -11,7 +11,7 @@ public static class GameContent
     public static void Register(EngineHost host)
     {
         host.Scenes.Register("Loading", LoadingSceneBuilder.Build);
-        ItemFlowContent.ExtendGameScene(host, "Game", GameSceneBuilder.Build);
+        host.Scenes.Register("Game", GameSceneBuilder.Build);
         UIRootContent.Register(host);
         ScreenContent.Register(host);
         WorldContent.Register(host);

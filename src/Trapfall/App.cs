@@ -1,5 +1,4 @@
 using Trapfall.Engine;
-using Trapfall.Showcase;
 using Trapfall.Engine.Platform;
 
 namespace Trapfall;
@@ -30,40 +29,20 @@ public static class App
             HeadlessScreenHeight = options.Height,
             FrameTime = options.Speed / 60f,
         });
-        RegisterScenes(host);
+        Content.GameContent.Register(host);
         if (options.LayoutReport) return LayoutReportRun.Run(host);
         int scene = FindScene(host, options.Scene);
+        // The development scenes come in only when one of them is asked for.
+        if (scene < 0 && DevTools.TryRegisterScenes(host, options.Scene!)) scene = FindScene(host, options.Scene);
         if (scene < 0)
         {
             Console.Error.WriteLine($"There is no scene \"{options.Scene}\".");
             return 2;
         }
 
-        if (options.Autoplay)
-        {
-            var watched = options.Headless ? null : new WindowOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                FrameLimit = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-            };
-            return Autoplay.AutoplayRun.Run(host, options, scene, watched);
-        }
+        if (options.Autoplay) return DevTools.Autoplay(host, options, scene, options.Headless ? null : WindowFor(options));
 
-        if (!options.Headless)
-        {
-            var window = new WindowOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                FrameLimit = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-                // The saved frame shows the same moment on every run (with --seed, the same particles too).
-                FixedFrameTime = options.ScreenshotPath is null ? 0f : 1f / 60f,
-            };
-            return GameWindow.Run(host, window, () => host.LoadSceneNow(scene));
-        }
+        if (!options.Headless) return GameWindow.Run(host, WindowFor(options), () => host.LoadSceneNow(scene));
 
         host.LoadSceneNow(scene);
         if (options.ScreenshotPath is not null) Log.Warn("Headless runs draw nothing; --screenshot is ignored.");
@@ -72,22 +51,19 @@ public static class App
         return 0;
     }
 
-    /// <summary>The game's scenes, then the developer scenes.</summary>
-    public static void RegisterScenes(EngineHost host)
+    /// <summary>
+    /// Window runs step the game a fixed 1/60 s a frame at 60 frames a second, not by the wall clock: a run shows the
+    /// same moment at the same frame on every machine (with --seed, the same particles too), so scripted and
+    /// screenshot runs repeat exactly.
+    /// </summary>
+    private static WindowOptions WindowFor(AppOptions options) => new()
     {
-        Content.GameContent.Register(host);
-        host.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        host.Scenes.Register(ShowcaseScene.WorldName, ShowcaseScene.BuildWorld);
-        host.Scenes.Register(RenderProbeScene.Name, RenderProbeScene.Build);
-        host.Scenes.Register(RewardsScene.Name, RewardsScene.Build);
-        host.Scenes.Register(ScreensTour.Name, ScreensTour.Build);
-        host.Scenes.Register(ItemsScene.Name, ItemsScene.Build);
-        for (int tier = 0; tier < Content.ItemContent.TierCount; tier++)
-        {
-            int t = tier;
-            host.Scenes.Register(ItemsScene.TierSceneName(t), () => ItemsScene.Build(t));
-        }
-    }
+        Width = options.Width,
+        Height = options.Height,
+        FrameLimit = options.Frames,
+        ScreenshotPath = options.ScreenshotPath,
+        FixedFrameTime = 1f / 60f,
+    };
 
     private static int FindScene(EngineHost host, string? name)
     {

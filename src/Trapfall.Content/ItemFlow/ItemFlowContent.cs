@@ -3,7 +3,7 @@ using Trapfall.Engine;
 
 namespace Trapfall.Content;
 
-/// <summary>Registers the item flow's templates and adds its part to the game scene.</summary>
+/// <summary>Registers the templates of the item managers, the new-item card, the edge warning and the debug window.</summary>
 public static class ItemFlowContent
 {
     public const string ItemShowPath = "UI/ItemShow";
@@ -17,14 +17,5 @@ public static class ItemFlowContent
         host.Resources.RegisterTemplate(WarnImg.DefaultPath, WarnImgTemplate.Build);
         host.Resources.RegisterTemplate(ItemShowPath, ItemShowTemplate.Build);
         host.Resources.RegisterTemplate(SpecialPath, DebugWindowTemplate.Build);
-        host.Scenes.Register(ItemFlowDemo.Name, ItemFlowDemo.Build);
     }
-
-    /// <summary>Wraps the registered game scene so the item flow's part is added after the scene's own builder.</summary>
-    public static void ExtendGameScene(EngineHost host, string sceneName, Action build) =>
-        host.Scenes.Register(sceneName, () =>
-        {
-            build();
-            GameSceneExtras.Build();
-        });
 }

@@ -1,11 +1,18 @@
 using System.Numerics;
+using TALON.Manager;
 using Trapfall.Engine;
 
 namespace Trapfall.Content;
 
-/// <summary>Scene 1: the play area. Camera, light and the bootstrap, which creates the managers and the world.</summary>
+/// <summary>
+/// Scene 1: the play area. Camera with the drag driver, light and the bootstrap, which creates the managers and
+/// the world.
+/// </summary>
 public static class GameSceneBuilder
 {
+    /// <summary>The layers trap items are picked on: placed items (Default) and waiting ones (Transparent).</summary>
+    public static int DragMask => LayerMask.Of(Layer.Default) | LayerMask.Of(Layer.Transparent);
+
     public static void Register(EngineHost host)
     {
         ManagerTemplates.Register(host);
@@ -35,9 +42,22 @@ public static class GameSceneBuilder
 
         var prepare = new SceneObject("GamePrepare").AddComponent<GamePrepare>();
         foreach (var path in ManagerTemplates.Paths) prepare.managers.Add(Load(path));
+        // Debug actions first: the item manager registers its actions with them.
+        prepare.managers.Add(Load(ItemFlowTemplates.SpecialActionManagerPath));
+        prepare.managers.Add(Load(ItemFlowTemplates.ItemManagerPath));
         prepare.sceneObjects.Add(Load(GroundTemplate.Path));
         prepare.sceneObjects.Add(Load(SpawnerTemplate.Path));
         prepare.sceneObjects.Add(Load(SpawnerTemplate.RecyclePath));
+        prepare.sceneObjects.Add(Load(ItemFlowTemplates.ScreenShotPath));
+
+        AddDragDriver(cameraObject);
+    }
+
+    public static CameraDragBehaviour AddDragDriver(SceneObject camera)
+    {
+        var drag = camera.GetComponent<CameraDragBehaviour>() ?? camera.AddComponent<CameraDragBehaviour>();
+        drag.mask = DragMask;
+        return drag;
     }
 
     private static SceneObject Load(string path) =>

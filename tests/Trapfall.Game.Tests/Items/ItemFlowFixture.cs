@@ -28,7 +28,7 @@ public sealed class ItemFlowFixture : IDisposable
         cameraObject.Transform.Position = PlayArea.CameraPosition;
         Camera = cameraObject.AddComponent<Camera>();
         Camera.FieldOfView = PlayArea.CameraFieldOfView;
-        Drag = GameSceneExtras.AddDragDriver(cameraObject);
+        Drag = GameSceneBuilder.AddDragDriver(cameraObject);
 
         _ = UpdateManager.Instance;
         UIManager.Instance.Initialize(new ClassRegistry(GameAssembly.Assembly, new[] { typeof(ItemShowPanel), typeof(SpecialPanel) }));

@@ -1,5 +1,7 @@
+using Trapfall.Content;
+using Trapfall.Dev;
+using Trapfall.Dev.Showcase;
 using Trapfall.Engine;
-using Trapfall.Showcase;
 
 namespace Trapfall.Game.Tests.Items;
 
@@ -10,7 +12,8 @@ public class ItemsSceneTests
     public void The_items_scene_runs_every_tier_against_falling_people_without_an_error()
     {
         using var t = new GameTestHost();
-        Trapfall.App.RegisterScenes(t.Host);
+        GameContent.Register(t.Host);
+        DevScenes.Register(t.Host);
         t.Host.LoadSceneNow(ItemsScene.Name);
         t.Step(420);
 

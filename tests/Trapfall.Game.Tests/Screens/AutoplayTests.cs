@@ -1,5 +1,5 @@
 using TALON.Manager;
-using Trapfall.Autoplay;
+using Trapfall.Dev.Autoplay;
 using Trapfall.Content;
 using Trapfall.Engine;
 using static Trapfall.Game.Tests.Screens.ScreenTestKit;

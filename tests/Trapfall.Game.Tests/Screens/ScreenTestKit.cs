@@ -1,6 +1,6 @@
 using System.Numerics;
 using TALON.UIFramework;
-using Trapfall.Autoplay;
+using Trapfall.Dev.Autoplay;
 using Trapfall.Content;
 using Trapfall.Engine;
 

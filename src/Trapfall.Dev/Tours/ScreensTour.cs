@@ -1,9 +1,9 @@
 using TALON.UIFramework;
-using Trapfall.Autoplay;
+using Trapfall.Dev.Autoplay;
 using Trapfall.Content;
 using Trapfall.Engine;
 
-namespace Trapfall.Showcase;
+namespace Trapfall.Dev.Tours;
 
 /// <summary>
 /// A scripted walk through the play screens (started with --scene ScreensTour): the game scene, then the settings

@@ -3,7 +3,7 @@ using TALON.Manager;
 using TALON.UIFramework;
 using Trapfall.Engine;
 
-namespace Trapfall.Autoplay;
+namespace Trapfall.Dev.Autoplay;
 
 /// <summary>
 /// A simple player: presses the upgrade buttons and the reward screen's "next" button through the pointer, the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trapfall.Engine;
 
-namespace Trapfall.Showcase;
+namespace Trapfall.Dev.Showcase;
 
 /// <summary>The interface half of the showcase: images, bars, text, buttons, fades, layouts, labels.</summary>
 public static class ShowcaseCanvas

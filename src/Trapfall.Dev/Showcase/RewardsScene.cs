@@ -2,7 +2,7 @@ using System.Numerics;
 using Trapfall.Content;
 using Trapfall.Engine;
 
-namespace Trapfall.Showcase;
+namespace Trapfall.Dev.Showcase;
 
 /// <summary>
 /// A look at the world's rewards and effects (started with --scene rewards): bills thrown and landing, money

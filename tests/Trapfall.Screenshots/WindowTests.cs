@@ -1,8 +1,8 @@
 using System.Numerics;
 using Trapfall.Engine;
-using Trapfall.Showcase;
+using Trapfall.Dev.Showcase;
 
-namespace Trapfall.Game.Tests.Window;
+namespace Trapfall.Screenshots;
 
 /// <summary>Runs the built game in a real window (a virtual X server when needed) and checks the saved frame.</summary>
 public class WindowTests

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Trapfall.Game.Tests.Window;
+namespace Trapfall.Screenshots;
 
 /// <summary>A PNG read into memory; pixel (0, 0) is the top-left corner, as in the file.</summary>
 internal sealed class Screenshot

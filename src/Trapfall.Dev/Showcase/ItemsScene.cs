@@ -3,7 +3,7 @@ using TALON.Manager;
 using Trapfall.Content;
 using Trapfall.Engine;
 
-namespace Trapfall.Showcase;
+namespace Trapfall.Dev.Showcase;
 
 /// <summary>
 /// A look at every trap item (started with --scene ItemsTest): the game scene with one placed item of each tier

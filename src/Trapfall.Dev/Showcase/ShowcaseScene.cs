@@ -1,6 +1,6 @@
 using Trapfall.Engine;
 
-namespace Trapfall.Showcase;
+namespace Trapfall.Dev.Showcase;
 
 /// <summary>A scene that shows every engine drawing feature at once (started with --scene showcase).</summary>
 public static class ShowcaseScene

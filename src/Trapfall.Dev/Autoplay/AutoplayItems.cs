@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trapfall.Engine;
 
-namespace Trapfall.Autoplay;
+namespace Trapfall.Dev.Autoplay;
 
 /// <summary>
 /// The bot's handling of trap items through the drag driver: a waiting item is dragged to a free spot of the play
@@ -129,7 +129,7 @@ internal static class AutoplayItems
         {
             var screen = Screen(camera, item.Transform.Position + GripOffsets[i]);
             var ray = camera.ScreenPointToRay(screen);
-            if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, Content.GameSceneExtras.DragMask)) continue;
+            if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, Content.GameSceneBuilder.DragMask)) continue;
             var drag = hit.SceneObject.GetComponent<IDrag>() ?? hit.Collider.SceneObject.GetComponent<IDrag>();
             if (drag is ItemDrag itemDrag && itemDrag.Transform.IsChildOf(item.Transform)) return screen;
         }

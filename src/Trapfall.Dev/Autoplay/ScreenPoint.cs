@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trapfall.Engine;
 
-namespace Trapfall.Autoplay;
+namespace Trapfall.Dev.Autoplay;
 
 /// <summary>Where an interface rectangle shows on the screen, in pointer pixels (origin bottom-left).</summary>
 public static class ScreenPoint

@@ -3,7 +3,7 @@ using TALON.Manager;
 using Trapfall.Engine;
 using Trapfall.Engine.Platform;
 
-namespace Trapfall.Autoplay;
+namespace Trapfall.Dev.Autoplay;
 
 /// <summary>
 /// Runs the real game with the bot playing: headless as fast as the machine allows, or in a window to watch.
@@ -14,7 +14,7 @@ public static class AutoplayRun
     /// <summary>Frame costs are measured after this warm-up (start-up, first templates).</summary>
     public const float WarmUpSeconds = 5f;
 
-    public static int Run(EngineHost host, AppOptions options, int scene, WindowOptions? window)
+    public static int Run(EngineHost host, AutoplayOptions options, int scene, WindowOptions? window)
     {
         var bot = new SceneObject("[Autoplay]").AddComponent<AutoplayBot>();
         bot.SceneObject.KeepAcrossScenes();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Trapfall.Content;
 using Trapfall.Engine;
 
-namespace Trapfall.Game.Tests.Window;
+namespace Trapfall.Screenshots;
 
 /// <summary>The game scene in a real window: sky, floor and the first people on screen.</summary>
 public class GameSceneWindowTests

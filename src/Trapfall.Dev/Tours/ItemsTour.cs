@@ -1,17 +1,18 @@
 using System.Numerics;
 using TALON.Manager;
 using TALON.UIFramework;
+using Trapfall.Content;
 using Trapfall.Engine;
 
-namespace Trapfall.Content;
+namespace Trapfall.Dev.Tours;
 
 /// <summary>
-/// Scene "ItemFlow": the game scene with a scripted tester who drives the pointer and the debug keys through
-/// the engine's synthetic input: two items merged (burst and card), the card closed with its button, an item
-/// dropped at the screen edge (warning, put back) and one bought on the upgrade panel. Frames worth a look are saved as
-/// "ItemFlow-NN-what.png" in the data folder.
+/// A scripted tour of buying, placing and merging items (started with --scene ItemFlow): the game scene with a tester
+/// who drives the pointer and the debug keys through the engine's synthetic input: two items merged (burst and card),
+/// the card closed with its button, an item dropped at the screen edge (warning, put back) and one bought on the
+/// upgrade panel. Frames worth a look are saved as "ItemFlow-NN-what.png" in the data folder.
 /// </summary>
-public static class ItemFlowDemo
+public static class ItemsTour
 {
     public const string Name = "ItemFlow";
 
@@ -24,12 +25,11 @@ public static class ItemFlowDemo
     public static void Build()
     {
         GameSceneBuilder.Build();
-        GameSceneExtras.Build();
-        new SceneObject("ItemFlowScript").AddComponent<ItemFlowScript>();
+        new SceneObject("[Tour]").AddComponent<TourScript>();
     }
 
     /// <summary>The scripted tester.</summary>
-    public sealed class ItemFlowScript : Component
+    public sealed class TourScript : Component
     {
         private int frame;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trapfall.Engine;
 
-namespace Trapfall.Showcase;
+namespace Trapfall.Dev.Showcase;
 
 /// <summary>The 3D half of the showcase: meshes, materials, particles, lines.</summary>
 public static class ShowcaseWorld

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Trapfall.Engine;
 using Trapfall.Engine.Platform;
 
-namespace Trapfall.Game.Tests.Window;
+namespace Trapfall.Screenshots;
 
 /// <summary>
 /// Runs the built game in a window: on the current display, or on a private virtual X server that

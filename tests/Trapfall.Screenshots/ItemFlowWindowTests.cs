@@ -1,7 +1,8 @@
 using System.Xml;
 using Trapfall.Content;
+using Trapfall.Dev.Tours;
 
-namespace Trapfall.Game.Tests.Window;
+namespace Trapfall.Screenshots;
 
 /// <summary>The scripted item-flow scene in a real window: merge, card, edge warning and put-back, bought item.</summary>
 public class ItemFlowWindowTests
@@ -14,7 +15,7 @@ public class ItemFlowWindowTests
         var folder = Directory.CreateTempSubdirectory("trapfall-itemflow-").FullName;
         try
         {
-            var (code, output) = XServer.RunGame("--scene", ItemFlowDemo.Name, "--frames", (ItemFlowDemo.LastFrame + 30).ToString(),
+            var (code, output) = XServer.RunGame("--scene", ItemsTour.Name, "--frames", (ItemsTour.LastFrame + 30).ToString(),
                 "--width", W.ToString(), "--height", H.ToString(), "--data-dir", folder);
             Assert.True(code == 0, $"the game exited with {code}: {output}");
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trapfall.Engine;
 
-namespace Trapfall.Showcase;
+namespace Trapfall.Dev.Showcase;
 
 /// <summary>
 /// Flat-coloured markers at known world positions in front of a black background, so window tests

@@ -1,8 +1,8 @@
 using Trapfall.Content;
 using Trapfall.Engine;
-using Trapfall.Showcase;
+using Trapfall.Dev.Showcase;
 
-namespace Trapfall.Game.Tests.Window;
+namespace Trapfall.Screenshots;
 
 /// <summary>The rewards scene in a real window: the skin's sky, thrown bills and blood on screen.</summary>
 public class RewardsWindowTests

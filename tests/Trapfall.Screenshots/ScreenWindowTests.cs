@@ -1,8 +1,9 @@
 using Trapfall.Content;
 using Trapfall.Engine;
-using Trapfall.Showcase;
+using Trapfall.Dev.Showcase;
+using Trapfall.Dev.Tours;
 
-namespace Trapfall.Game.Tests.Window;
+namespace Trapfall.Screenshots;
 
 /// <summary>The play screens drawn in a real window: the loading screen, the bot playing, the reward screen.</summary>
 public class ScreenWindowTests
@@ -30,6 +31,9 @@ public class ScreenWindowTests
     {
         var (shot, output) = Render(420, "--autoplay", "--data-dir");
         Assert.Contains("\"upgrades\"", output);
+        // Window runs step 1/60 s a frame whatever the machine's pace: the summary, a frame before the last, says 7 s.
+        var summary = System.Text.Json.JsonDocument.Parse(output[output.LastIndexOf("{\"seconds\"", StringComparison.Ordinal)..].Split('\n')[0]);
+        Assert.InRange(summary.RootElement.GetProperty("seconds").GetDouble(), 6.9, 7.0);
         // The three buttons stand at the bottom: each face is blue (affordable) or grey.
         float y = ScreenContent.UpgradeRowCentreY * Px;
         for (int i = -1; i <= 1; i++)

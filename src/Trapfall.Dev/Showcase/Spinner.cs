@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trapfall.Engine;
 
-namespace Trapfall.Showcase;
+namespace Trapfall.Dev.Showcase;
 
 /// <summary>Turns its object at a steady rate (degrees per second about each local axis).</summary>
 public sealed class Spinner : Component

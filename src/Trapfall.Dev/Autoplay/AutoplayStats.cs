@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Trapfall.Autoplay;
+namespace Trapfall.Dev.Autoplay;
 
 /// <summary>What an autoplay run reports at its end, written as one line of JSON.</summary>
 public sealed class AutoplayStats
