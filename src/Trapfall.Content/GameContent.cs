@@ -18,5 +18,6 @@ public static class GameContent
         GameSceneBuilder.Register(host);
         ItemContent.Register(host);
         ItemFlowContent.Register(host);
+        YardSceneBuilder.Register(host);
     }
 }

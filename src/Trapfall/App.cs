@@ -20,7 +20,8 @@ public static class App
             return 0;
         }
 
-        using var host = new EngineHost(new EngineOptions
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+        var host = new EngineHost(new EngineOptions
         {
             Headless = options.Headless,
             Seed = options.Seed,
@@ -29,6 +30,20 @@ public static class App
             HeadlessScreenHeight = options.Height,
             FrameTime = options.Speed / 60f,
         });
+        DataFolderStart.Prepare(host.DataDirectory);
+        try
+        {
+            // The host shuts down (and writes its last values) while the log file is still open.
+            using (host) return Run(host, options);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int Run(EngineHost host, AppOptions options)
+    {
         Content.GameContent.Register(host);
         if (options.LayoutReport) return LayoutReportRun.Run(host);
         int scene = FindScene(host, options.Scene);

@@ -20,6 +20,7 @@ public sealed record AppOptions
           --speed X           with --autoplay: game seconds per frame step, as a multiple of 1/60 s (default 1)
           --layout-report     start the game scene headless at --width x --height, bring up every window,
                               print where the controls land as one JSON line and quit
+          --verbose           show every log line on the terminal, not only warnings and errors
           --help              show this text
         """;
 
@@ -42,6 +43,9 @@ public sealed record AppOptions
     public bool Help { get; init; }
 
     public bool LayoutReport { get; init; }
+
+    /// <summary>Every log line on the terminal; by default only warnings and errors (the log file has them all).</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Six frames of 1/60 s per step is as long as a frame may be before physics steps are dropped (five of 0.02 s).</summary>
     public const float MaxSpeed = 6f;
@@ -74,6 +78,9 @@ public sealed record AppOptions
                     continue;
                 case "--layout-report":
                     options = options with { LayoutReport = true, Headless = true };
+                    continue;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     continue;
             }
             if (i + 1 >= args.Count)

@@ -21,6 +21,12 @@ internal static class DevTools
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static int Autoplay(EngineHost host, AppOptions options, int scene, WindowOptions? window) =>
-        AutoplayRun.Run(host, new AutoplayOptions { Minutes = options.Minutes, Speed = options.Speed }, scene, window);
+    public static int Autoplay(EngineHost host, AppOptions options, int scene, WindowOptions? window)
+    {
+        var autoplay = new AutoplayOptions { Minutes = options.Minutes, Speed = options.Speed };
+        // The Yard has a bot of its own; every other scene gets the trap game's.
+        return host.Scenes.NameOf(scene) == Content.YardSceneBuilder.SceneName
+            ? YardRun.Run(host, autoplay, scene, window)
+            : AutoplayRun.Run(host, autoplay, scene, window);
+    }
 }

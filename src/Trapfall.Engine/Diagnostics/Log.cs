@@ -9,6 +9,9 @@ public static class Log
     /// <summary>The console sink; the terminal writer unless replaced.</summary>
     public static Action<LogLevel, string> ConsoleSink { get; set; } = TerminalConsole.Write;
 
+    /// <summary>The least level the console shows; the log file and listeners get every line.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     /// <summary>The log file lines also go to, when one is open (see <see cref="OpenFile"/>).</summary>
     public static LogFile? FileSink { get; set; }
 
@@ -21,7 +24,7 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         message ??= "";
-        ConsoleSink(level, message);
+        if (level >= ConsoleLevel) ConsoleSink(level, message);
         FileSink?.Write(level, message);
         Listener?.Invoke(level, message);
     }

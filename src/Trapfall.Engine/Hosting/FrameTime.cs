@@ -4,8 +4,21 @@ namespace Trapfall.Engine;
 public sealed class FrameTime
 {
     private float _timeScale = 1f;
+    private float _deltaTime;
 
-    public float DeltaTime { get; internal set; }
+    public float DeltaTime
+    {
+        get => _deltaTime;
+        internal set
+        {
+            _deltaTime = value;
+            // A running average over the last few frames, for rates that should not jump with one slow frame.
+            SmoothDeltaTime = SmoothDeltaTime <= 0f ? value : SmoothDeltaTime + (value - SmoothDeltaTime) * 0.2f;
+        }
+    }
+
+    /// <summary>The frame time smoothed over recent frames.</summary>
+    public float SmoothDeltaTime { get; private set; }
 
     public float UnscaledDeltaTime { get; internal set; }
 

@@ -17,6 +17,9 @@ public static class GameTime
 
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
 
+    /// <summary>The frame time smoothed over recent frames.</summary>
+    public static float SmoothDeltaTime => Clock.SmoothDeltaTime;
+
     public static float Time
     {
         get

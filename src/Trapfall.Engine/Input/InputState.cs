@@ -13,7 +13,16 @@ public sealed class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
+    private const int PadAxisCount = 6;
+    private const int PadButtonCount = 14;
+    private const int MouseButtonCount = 3;
+
     private readonly Queue<SyntheticEvent> _synthetic = new();
+    private readonly float[] _padAxes = new float[PadAxisCount];
+    private readonly bool[] _padHeld = new bool[PadButtonCount];
+    private readonly bool[] _padDown = new bool[PadButtonCount];
+    private readonly bool[] _mouseHeld = new bool[MouseButtonCount];
+    private readonly bool[] _mouseDown = new bool[MouseButtonCount];
     private Vector2 _lastPointer;
     private bool _hasLastPointer;
 
@@ -43,6 +52,23 @@ public sealed class InputState
             : PointerDelta.LengthSquared() > 0f ? TouchPhase.Moved : TouchPhase.Stationary;
         return new Touch(0, PointerPosition, PointerDelta, phase);
     }
+
+    /// <summary>True while a gamepad is connected (a bot's virtual pad counts).</summary>
+    public bool GamepadConnected { get; private set; }
+
+    public float GetGamepadAxis(GamepadAxis axis) => (uint)axis < PadAxisCount ? _padAxes[(int)axis] : 0f;
+
+    public bool GetGamepadButton(GamepadButton button) => (uint)button < PadButtonCount && _padHeld[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => (uint)button < PadButtonCount && _padDown[(int)button];
+
+    public bool GetMouseButton(MouseButton button) => button == MouseButton.Left
+        ? PointerHeld && !PointerUp
+        : (uint)button < MouseButtonCount && _mouseHeld[(int)button];
+
+    public bool GetMouseButtonDown(MouseButton button) => button == MouseButton.Left
+        ? PointerDown
+        : (uint)button < MouseButtonCount && _mouseDown[(int)button];
 
     public bool GetKey(Key key) => InRange(key) && _held[(int)key];
 
@@ -84,6 +110,36 @@ public sealed class InputState
 
     public void SetScroll(float delta) => ScrollDelta = delta;
 
+    public void SetMouseButton(MouseButton button, bool held)
+    {
+        if ((uint)button >= MouseButtonCount || button == MouseButton.Left) return;
+        int b = (int)button;
+        if (held && !_mouseHeld[b]) _mouseDown[b] = true;
+        _mouseHeld[b] = held;
+    }
+
+    /// <summary>Connects or disconnects the gamepad; a disconnected pad reads as centred and released.</summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        GamepadConnected = connected;
+        if (connected) return;
+        Array.Clear(_padAxes);
+        Array.Clear(_padHeld);
+    }
+
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        if ((uint)axis < PadAxisCount) _padAxes[(int)axis] = value;
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool held)
+    {
+        if ((uint)button >= PadButtonCount) return;
+        int b = (int)button;
+        if (held && !_padHeld[b]) _padDown[b] = true;
+        _padHeld[b] = held;
+    }
+
     // --- synthetic input for tests and bots: applied at the next frame's poll ---
 
     public void QueuePointerDown(Vector2 position) => _synthetic.Enqueue(new SyntheticEvent(SyntheticKind.PointerDown, position, Key.None));
@@ -102,6 +158,8 @@ public sealed class InputState
     {
         Array.Clear(_down);
         Array.Clear(_up);
+        Array.Clear(_padDown);
+        Array.Clear(_mouseDown);
         ScrollDelta = 0f;
         // Without a source the pointer keeps its state; edges last one frame only.
         PointerDelta = Vector2.Zero;

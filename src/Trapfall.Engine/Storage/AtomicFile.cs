@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Trapfall.Engine.Diagnostics;
 
@@ -32,6 +34,7 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        SyncFolder(full);
     }
 
     /// <summary>Replaces the file with what <paramref name="write"/> puts into the stream.</summary>
@@ -53,7 +56,92 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        SyncFolder(full);
     }
+
+    /// <summary>
+    /// Removes the temporary files of writes that never finished (the writer was killed): those named by this
+    /// class for a process that no longer runs. Returns how many were removed.
+    /// </summary>
+    public static int RemoveLeftovers(string directory)
+    {
+        string[] candidates;
+        try
+        {
+            if (!Directory.Exists(directory)) return 0;
+            candidates = Directory.GetFiles(directory, "*.tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"The data folder {directory} cannot be searched for unfinished writes: {e.Message}");
+            return 0;
+        }
+        int removed = 0;
+        foreach (var file in candidates)
+        {
+            if (!TryWriterOf(file, out int pid) || pid == Environment.ProcessId || IsRunning(pid)) continue;
+            try
+            {
+                File.Delete(file);
+                removed++;
+                Log.Info($"Removed {file}, left by a write that never finished.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"Could not remove the unfinished write {file}: {e.Message}");
+            }
+        }
+        return removed;
+    }
+
+    // "NAME.PID-THREAD-N.tmp", as Prepare names them.
+    private static bool TryWriterOf(string file, out int pid)
+    {
+        pid = 0;
+        var name = Path.GetFileNameWithoutExtension(file);
+        int dot = name.LastIndexOf('.');
+        if (dot < 0) return false;
+        var parts = name.AsSpan(dot + 1);
+        int dash = parts.IndexOf('-');
+        if (dash <= 0) return false;
+        foreach (var c in parts)
+            if (c != '-' && !char.IsAsciiDigit(c)) return false;
+        return int.TryParse(parts[..dash], out pid);
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    // The rename is only durable once the folder's entry is on disk too.
+    private static void SyncFolder(string file)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Path.GetDirectoryName(file);
+        if (string.IsNullOrEmpty(dir)) return;
+        int fd = open(dir, 0);
+        if (fd < 0) return;
+        fsync(fd);
+        close(fd);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc")]
+    private static extern int close(int fd);
 
     private static (string Full, string Temp) Prepare(string path)
     {

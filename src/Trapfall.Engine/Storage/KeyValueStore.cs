@@ -27,6 +27,7 @@ public sealed partial class KeyValueStore : IDisposable
     private float _lastFlushTime = float.NegativeInfinity;
     private bool _disposed;
     private bool _warnedClosed;
+    private HashSet<string>? _kindWarned;
 
     /// <summary>A store that keeps its values in memory only.</summary>
     public KeyValueStore()
@@ -35,7 +36,8 @@ public sealed partial class KeyValueStore : IDisposable
 
     private KeyValueStore(string directory)
     {
-        _database = StoreDatabase.Open(directory, _values);
+        _database = StoreDatabase.Open(directory, _values, out bool readOnly);
+        IsReadOnly = readOnly;
         if (_database is null) return;
         _writer = new StoreWriter(_database);
         _pending = _writer.RentDictionary();
@@ -51,6 +53,9 @@ public sealed partial class KeyValueStore : IDisposable
 
     /// <summary>Full path of the database file; none for a memory-only store.</summary>
     public string? DatabasePath => _database?.Path;
+
+    /// <summary>Whether the values came from a file that cannot be written: they are kept in memory only.</summary>
+    public bool IsReadOnly { get; }
 
     /// <summary>Whether values reach a file.</summary>
     public bool IsPersistent => _writer is not null;
@@ -174,10 +179,23 @@ public sealed partial class KeyValueStore : IDisposable
 
     private bool TryGet(string key, StoreValueKind kind, out StoreEntry entry)
     {
-        if (key is not null && _values.TryGetValue(key, out entry) && entry.Kind == kind) return true;
+        if (key is not null && _values.TryGetValue(key, out entry))
+        {
+            if (entry.Kind == kind) return true;
+            // Once per key: a caller may read the same key every frame.
+            if ((_kindWarned ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
+                Log.Warn($"Key-value store: \"{key}\" holds a {Describe(entry.Kind)}, not a {Describe(kind)}; the default is used.");
+        }
         entry = default;
         return false;
     }
+
+    private static string Describe(StoreValueKind kind) => kind switch
+    {
+        StoreValueKind.Int => "whole number",
+        StoreValueKind.Float => "number",
+        _ => "text",
+    };
 
     private void Set(string key, StoreEntry entry)
     {

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Xml;
 using TALON.Manager;
 using TALON.UIFramework;
 using Trapfall.Engine;
@@ -52,13 +50,8 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
     private static XML? dataStore;
     private static XML? unlockStore;
 
-    [NonSerialized] private readonly List<ItemBase> saveScratch = new();
-
-    // The layout about to be saved, and the one this manager last wrote (known from its first write on).
-    [NonSerialized] private readonly List<SavedItem> _layout = new();
-    [NonSerialized] private readonly List<SavedItem> _written = new();
-    [NonSerialized] private int _writtenWaitCount;
-    [NonSerialized] private bool _writtenKnown;
+    // The two files, read and written for this manager.
+    [NonSerialized] private ItemLayoutStore? _files;
 
     /// <summary>"ItemManagerData.xml" in the data folder.</summary>
     public static XML dataXml => ItemLayoutFile.For(ref dataStore, DataFileName);
@@ -67,6 +60,8 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
     public static XML unlockXml => ItemLayoutFile.For(ref unlockStore, UnlockFileName);
 
     public int MaxLevel => datas.Length - 1;
+
+    private ItemLayoutStore Files => _files ??= new ItemLayoutStore(this);
 
     protected override void OnCreated()
     {
@@ -239,247 +234,36 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
         return true;
     }
 
-    // ---------------------------------------------------------------- layout file
+    // ---------------------------------------------------------------- files
 
     /// <summary>Restores the waiting count and the placed items; creates an empty layout file when there is none.</summary>
     public void ReadData()
     {
-        var store = dataXml;
-        // The file may have changed since this manager last wrote it.
-        _writtenKnown = false;
-        ItemLayoutFile.SetAsideIfDamaged(store);
-        if (store.Exist())
-        {
-            store.Read(document =>
-            {
-                var data = document[DataKey];
-                waitCount = Math.Max(0, ParseInt((data?[WaitCountKey] as XmlElement)?.GetAttribute(WaitCountKey)));
-                if (data?[ItemsKey] is not XmlElement items) return;
-                foreach (XmlNode node in items.ChildNodes)
-                    if (node is XmlElement entry) Restore(entry);
-            });
-        }
-        else
-        {
-            store.Create(document => document.AppendChild(NewLayout(document)));
-        }
+        Files.ReadLayout();
         if (waitCount != 0) this.Regist(UpdateMode.Update);
     }
 
-    private void Restore(XmlElement entry)
-    {
-        int tier = ParseInt(entry.GetAttribute(IDKey));
-        var name = entry.GetAttribute(NameKey);
-        if (tier < 0 || tier > MaxLevel)
-        {
-            Extend.Warn($"ItemManager: saved item {entry.Name} has tier {tier}, outside 0..{MaxLevel}; skipped.");
-            return;
-        }
-        if (!TryStringToVector3(entry.GetAttribute(PositionKey), out var position) ||
-            !TryStringToVector3(entry.GetAttribute(RotationKey), out var rotation))
-        {
-            Extend.Warn($"ItemManager: saved item {entry.Name} has an unreadable position or rotation; skipped.");
-            return;
-        }
-        if (datas[tier].GetItem(name) is null)
-        {
-            Extend.Warn($"ItemManager: saved item {entry.Name} names \"{name}\", which no template of tier {tier} bears; skipped.");
-            return;
-        }
-        CreateItem(tier, name, position, rotation);
-    }
-
-    /// <summary>
-    /// Writes the waiting count and every placed item (not the bought item still waiting) to the layout file;
-    /// nothing when the file already holds exactly that from this manager's last write (a used-up bomb whose
-    /// place was filled again leaves the layout as it was).
-    /// </summary>
-    public void SaveData()
-    {
-        saveScratch.Clear();
-        if (itemRoot.IsAlive()) itemRoot!.SceneObject.GetComponentsInChildren(false, saveScratch);
-        var waiting = helper.IsAlive() && helper!.Transparent ? helper.itemEntity : null;
-        _layout.Clear();
-        foreach (var item in saveScratch)
-        {
-            // The bought item still waiting is counted by the waiting count, not stored as placed.
-            if (ReferenceEquals(item, waiting)) continue;
-            _layout.Add(new SavedItem(item.Transform.Position, NormalizedEuler(item.Transform.EulerAngles), item.id, item.SceneObject.Name));
-        }
-        saveScratch.Clear();
-        if (_writtenKnown && _writtenWaitCount == waitCount && SameAsWritten()) return;
-        WriteLayout();
-        _written.Clear();
-        for (int i = 0; i < _layout.Count; i++) _written.Add(_layout[i]);
-        _writtenWaitCount = waitCount;
-        _writtenKnown = true;
-    }
-
-    private bool SameAsWritten()
-    {
-        if (_layout.Count != _written.Count) return false;
-        for (int i = 0; i < _layout.Count; i++)
-            if (!_layout[i].Equals(_written[i])) return false;
-        return true;
-    }
+    /// <summary>Writes the waiting count and every placed item (not the bought item still waiting) to the layout file.</summary>
+    public void SaveData() => Files.SaveLayout();
 
     /// <summary>How many times the item layout was written to its file (benches tell those frames apart).</summary>
-    public int LayoutWrites { get; private set; }
-
-    private void WriteLayout()
-    {
-        LayoutWrites++;
-        WriteLayoutFile();
-    }
-
-    private void WriteLayoutFile() => dataXml.Update(document =>
-    {
-        var data = document[DataKey] ?? (XmlElement)document.AppendChild(NewLayout(document))!;
-        var wait = data[WaitCountKey] ?? (XmlElement)data.PrependChild(document.CreateElement(WaitCountKey))!;
-        wait.SetAttribute(WaitCountKey, waitCount.ToString(CultureInfo.InvariantCulture));
-        var items = data[ItemsKey] ?? (XmlElement)data.AppendChild(document.CreateElement(ItemsKey))!;
-        int k = 0;
-        foreach (var item in _layout)
-        {
-            var element = k < items.ChildNodes.Count ? items.ChildNodes[k] as XmlElement : null;
-            if (element is null)
-            {
-                element = document.CreateElement(string.Format(CultureInfo.InvariantCulture, ItemNameFormat, k));
-                items.AppendChild(element);
-            }
-            element.SetAttribute(PositionKey, VectorToString(item.Position));
-            element.SetAttribute(RotationKey, VectorToString(item.Rotation));
-            element.SetAttribute(IDKey, item.Id.ToString(CultureInfo.InvariantCulture));
-            element.SetAttribute(NameKey, item.Name);
-            k++;
-        }
-        while (items.ChildNodes.Count > k) items.RemoveChild(items.ChildNodes[k]!);
-    });
-
-    /// <summary>One placed item as the layout file stores it.</summary>
-    private readonly record struct SavedItem(Vector3 Position, Vector3 Rotation, int Id, string Name);
-
-    private static XmlElement NewLayout(XmlDocument document)
-    {
-        var data = document.CreateElement(DataKey);
-        data.AppendChild(document.CreateElement(WaitCountKey));
-        data.AppendChild(document.CreateElement(ItemsKey));
-        return data;
-    }
-
-    // ---------------------------------------------------------------- unlock file
+    public int LayoutWrites => Files.Writes;
 
     /// <summary>Loads which tiers still await their first showing; creates the default file when there is none.</summary>
-    public void ReadUnlockData()
-    {
-        var store = unlockXml;
-        ItemLayoutFile.SetAsideIfDamaged(store);
-        if (store.Exist())
-        {
-            store.Read(document =>
-            {
-                if (document[DataKey] is not XmlElement data) return;
-                int i = 0;
-                foreach (XmlNode node in data.ChildNodes)
-                {
-                    if (node is not XmlElement entry) continue;
-                    if (i >= datas.Length)
-                    {
-                        Extend.Warn($"ItemManager: {UnlockFileName} lists more entries than the {datas.Length} tiers; the rest are ignored.");
-                        break;
-                    }
-                    datas[i].isFirstCombine = entry.GetAttribute(UnlockKey) == Locked;
-                    i++;
-                }
-            });
-            return;
-        }
-        store.Create(document =>
-        {
-            var data = document.CreateElement(DataKey);
-            for (int i = 0; i < datas.Length; i++)
-            {
-                var entry = document.CreateElement(string.Format(CultureInfo.InvariantCulture, ItemNameFormat, i));
-                bool locked = i != 0;
-                entry.SetAttribute(UnlockKey, locked ? Locked : Unlocked);
-                datas[i].isFirstCombine = locked;
-                data.AppendChild(entry);
-            }
-            document.AppendChild(data);
-        });
-    }
+    public void ReadUnlockData() => Files.ReadUnlock();
 
     /// <summary>Marks the tier as shown in the unlock file.</summary>
-    public void SaveUnlockData(int index)
-    {
-        var name = string.Format(CultureInfo.InvariantCulture, ItemNameFormat, index);
-        unlockXml.Update(document =>
-        {
-            if (document[DataKey] is not XmlElement data) return;
-            foreach (XmlNode node in data.ChildNodes)
-            {
-                if (node is XmlElement entry && entry.Name == name)
-                {
-                    entry.SetAttribute(UnlockKey, Unlocked);
-                    return;
-                }
-            }
-        });
-    }
-
-    // ---------------------------------------------------------------- vector texts
+    public void SaveUnlockData(int index) => Files.SaveUnlock(index);
 
     /// <summary>"(x, y, z)" (or without parentheses) to a vector; zero, with a warning, for fewer than three numbers.</summary>
     public static Vector3 StringToVector3(string? text)
     {
-        if (TryStringToVector3(text, out var value)) return value;
+        if (VectorText.TryParse(text, out var value)) return value;
         Extend.Warn($"ItemManager: \"{text}\" is not a vector of three numbers.");
         return Vector3.Zero;
     }
 
-    public static bool TryStringToVector3(string? text, out Vector3 value)
-    {
-        value = Vector3.Zero;
-        if (string.IsNullOrEmpty(text)) return false;
-        var span = text.AsSpan();
-        if (span.Length >= 2 && span[0] == '(' && span[^1] == ')') span = span[1..^1];
-        Span<float> parts = stackalloc float[3];
-        for (int i = 0; i < 3; i++)
-        {
-            int comma = span.IndexOf(',');
-            var part = comma < 0 ? span : span[..comma];
-            if (!float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out parts[i]) || !float.IsFinite(parts[i]))
-                return false;
-            if (comma < 0)
-            {
-                if (i < 2) return false;
-                span = ReadOnlySpan<char>.Empty;
-            }
-            else
-            {
-                span = span[(comma + 1)..];
-            }
-        }
-        value = new Vector3(parts[0], parts[1], parts[2]);
-        return true;
-    }
+    public static bool TryStringToVector3(string? text, out Vector3 value) => VectorText.TryParse(text, out value);
 
-    public static string VectorToString(Vector3 v) =>
-        string.Format(CultureInfo.InvariantCulture, "({0:F2}, {1:F2}, {2:F2})", Tidy(v.X), Tidy(v.Y), Tidy(v.Z));
-
-    // Rounded first, and -0 made 0, so a hair below zero is written "0.00", not "-0.00".
-    private static float Tidy(float value) => MathF.Round(value, 2) + 0f;
-
-    // Each angle from 0 to below 360, also after rounding to two decimals.
-    private static Vector3 NormalizedEuler(Vector3 euler) => new(Angle(euler.X), Angle(euler.Y), Angle(euler.Z));
-
-    private static float Angle(float degrees)
-    {
-        float a = degrees % 360f;
-        if (a < 0f) a += 360f;
-        return a >= 359.995f ? 0f : a;
-    }
-
-    private static int ParseInt(string? text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
+    public static string VectorToString(Vector3 v) => VectorText.Format(v);
 }

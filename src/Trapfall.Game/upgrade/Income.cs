@@ -1,3 +1,5 @@
+using TALON.Manager;
+
 /// <summary>Raises the money paid per hit: ×1.0 at level 0, ×15.0 at level 70.</summary>
 public class Income : UpgradeBase
 {
@@ -9,5 +11,5 @@ public class Income : UpgradeBase
 
     public override float CalculateValue() => 1.0f + 0.2f * level;
 
-    public override int CalculateCost() => 230 * level * level + 1000;
+    public override int CalculateCost() => StoredNumber.SaturatingCost(230L * level * level + 1000);
 }

@@ -1,3 +1,5 @@
+using TALON.Manager;
+
 /// <summary>Buys one more trap item per purchase; the first is free.</summary>
 public partial class Prop : UpgradeBase
 {
@@ -16,11 +18,11 @@ public partial class Prop : UpgradeBase
 
     public override int CalculateCost()
     {
-        int l = level;
+        long l = level;
         if (l <= 0) return 0;
-        if (l <= 7) return 10 * l;
-        int over = l - 7;
-        return 13 * over * over + 100;
+        if (l <= 7) return (int)(10 * l);
+        long over = l - 7;
+        return StoredNumber.SaturatingCost(13 * over * over + 100);
     }
 
     /// <summary>Gives the item manager one more bought item; the item code supplies the body.</summary>

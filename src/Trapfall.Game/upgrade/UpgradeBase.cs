@@ -16,7 +16,7 @@ public abstract class UpgradeBase
     protected UpgradeBase()
     {
         ID = GetType().Name;
-        _level = ID.GetInt(0);
+        _level = StoredNumber.NonNegative(ID);
         _value = CalculateValue();
         _cost = CalculateCost();
     }

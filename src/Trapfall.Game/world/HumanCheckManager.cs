@@ -36,8 +36,9 @@ public partial class HumanCheckManager : MonoSingleton<HumanCheckManager>, IUpda
         if (!UpdateManager.IsApplicationOut) UpdateManager.Instance.Remove(this, UpdateMode.Update);
     }
 
-    // The halving is an integer division before the subtraction: level 1 still gives 50 s.
-    private void OnRateChanged(UpgradeBase rate) => checkInterval = 50 - rate.level / 2;
+    // The halving is an integer division before the subtraction: level 1 still gives 50 s. A stored level above
+    // the top one sweeps as the top one does; a negative interval would sweep people away every frame.
+    private void OnRateChanged(UpgradeBase rate) => checkInterval = 50 - Math.Min(rate.level, rate.maxLevel) / 2;
 
     public void GameUpdate()
     {

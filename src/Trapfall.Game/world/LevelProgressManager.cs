@@ -28,7 +28,8 @@ public sealed class LevelProgressManager : Singleton<LevelProgressManager>
     public void ResetProgress(int level)
     {
         curProgress = 0;
-        totalProgress = GoalPerLevel * level + GoalPerLevel;
+        // Held at the largest goal: at the top levels the product passes 32 bits.
+        totalProgress = (int)Math.Min((long)GoalPerLevel * level + GoalPerLevel, int.MaxValue);
         onProgressChange?.Invoke(curProgress, totalProgress);
         ProgressKey.Save(curProgress);
     }
@@ -36,7 +37,7 @@ public sealed class LevelProgressManager : Singleton<LevelProgressManager>
     /// <summary>Adds money paid; reaching the goal completes the level (at once in play, else as soon as play begins).</summary>
     public void AddProgress(int value)
     {
-        curProgress += value;
+        curProgress = StoredNumber.SaturatingAdd(curProgress, value);
         onProgressChange?.Invoke(curProgress, totalProgress);
         if (curProgress >= totalProgress)
         {

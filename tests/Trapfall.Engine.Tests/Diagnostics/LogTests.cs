@@ -52,4 +52,32 @@ public class LogTests
         using (var file = LogFile.Open(path)!) file.Write(LogLevel.Warning, "<color=#FF0000>red</color> <b>x</b>");
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} warn  red x$", File.ReadAllText(path).TrimEnd('\n'));
     }
+
+    [Fact]
+    public void TheConsoleShowsFromItsLevelOnWhileListenersGetEveryLine()
+    {
+        var marker = Guid.NewGuid().ToString("N");
+        var shown = new List<LogLevel>();
+        var sink = Log.ConsoleSink;
+        var level = Log.ConsoleLevel;
+        using var log = new LogCapture(marker);
+        try
+        {
+            Log.ConsoleSink = (l, m) =>
+            {
+                if (m.Contains(marker, StringComparison.Ordinal)) lock (shown) shown.Add(l);
+            };
+            Log.ConsoleLevel = LogLevel.Warning;
+            Log.Info(marker);
+            Log.Warn(marker);
+            Log.Error(marker);
+        }
+        finally
+        {
+            Log.ConsoleSink = sink;
+            Log.ConsoleLevel = level;
+        }
+        Assert.Equal(new[] { LogLevel.Warning, LogLevel.Error }, shown);
+        Assert.Equal(3, log.Lines.Count);
+    }
 }

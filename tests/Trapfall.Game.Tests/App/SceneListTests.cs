@@ -3,7 +3,7 @@ using Trapfall.Dev;
 
 namespace Trapfall.Game.Tests.App;
 
-/// <summary>The `--scene` names: the game's own two, and the development project's, which come only when asked for.</summary>
+/// <summary>The `--scene` names: the game's own three, and the development project's, which come only when asked for.</summary>
 [Collection(GameCollection.Name)]
 public class SceneListTests
 {
@@ -18,10 +18,10 @@ public class SceneListTests
     {
         using var t = new GameTestHost();
         GameContent.Register(t.Host);
-        Assert.Equal(new[] { "Loading", "Game" }, Names(t));
+        Assert.Equal(new[] { "Loading", "Game", "Yard" }, Names(t));
 
         DevScenes.Register(t.Host);
-        Assert.Equal(new[] { "Loading", "Game" }.Concat(DevelopmentNames).Order(), Names(t).Order());
+        Assert.Equal(new[] { "Loading", "Game", "Yard" }.Concat(DevelopmentNames).Order(), Names(t).Order());
         Assert.Equal(GameContent.GameScene, t.Host.Scenes.IndexOf("Game"));
     }
 

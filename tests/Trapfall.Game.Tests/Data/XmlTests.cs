@@ -99,12 +99,44 @@ public class XmlTests
         File.WriteAllText(path, "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY e \"boom\">]><r>&e;</r>");
         var doc = new XML("ItemManagerData.xml", false);
 
+        // Expected errors: both files are reported as unreadable.
         Assert.False(doc.Exist());
         Assert.False(doc.xml.HasChildNodes);
-        Assert.True(File.Exists(path + ".damaged"));
+        Assert.False(File.Exists(path));
 
         File.WriteAllText(path, "<Items><unclosed></Items>");
         Assert.False(doc.Exist());
         Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("not a readable document"));
+        // Each kept under its own time-stamped name, neither over the other.
+        var kept = Directory.GetFiles(t.DataDirectory, "ItemManagerData.xml.damaged-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY e \"boom\">]><r>&e;</r>", "<Items><unclosed></Items>" }, kept);
+    }
+
+    [Fact]
+    public void AFileWithoutReadRightsIsNeitherReadNorReplaced()
+    {
+        using var t = new GameTestHost();
+        var path = Path.Combine(t.DataDirectory, "ItemManagerData.xml");
+        File.WriteAllText(path, "<Data><Items><Item0 /></Items></Data>");
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        File.SetUnixFileMode(t.DataDirectory, (UnixFileMode)0b111_111_111);
+        var doc = new XML("ItemManagerData.xml", false);
+        try
+        {
+            using (new Trapfall.Engine.Tests.PlainUser())
+            {
+                Assert.False(doc.Exist());
+                Assert.True(doc.Unreadable);
+                Assert.False(doc.Create(x => x.AppendChild(x.CreateElement("Data"))));
+                Assert.False(doc.Update(_ => { }));
+            }
+        }
+        finally
+        {
+            File.SetUnixFileMode(path, (UnixFileMode)0b110_100_100);
+        }
+        Assert.Equal("<Data><Items><Item0 /></Items></Data>", File.ReadAllText(path));
+        // Expected: the read failure is an error.
+        Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("cannot be read"));
     }
 }

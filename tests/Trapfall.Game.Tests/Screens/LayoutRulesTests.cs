@@ -3,11 +3,12 @@ using static Trapfall.Game.Tests.Screens.ScreenTestKit;
 
 namespace Trapfall.Game.Tests.Screens;
 
-/// <summary>The play screen laid out at phone, small, square and landscape window shapes, every window up.</summary>
+/// <summary>The play screen laid out at phone, small, square, landscape and tablet window shapes, every window up.</summary>
 [Collection(GameCollection.Name)]
 public class LayoutRulesTests
 {
-    public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 360, 640 }, { 1080, 1080 }, { 1280, 720 }, { 1920, 1080 } };
+    // The last is a tablet, where the screen adaptation also shrinks the upgrade row and moves it down.
+    public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 360, 640 }, { 1080, 1080 }, { 1280, 720 }, { 1920, 1080 }, { 1536, 2048 } };
 
     [Theory]
     [MemberData(nameof(Shapes))]

@@ -13,6 +13,8 @@ public class SweepTests
     [InlineData(3, 49f)]
     [InlineData(4, 48f)]
     [InlineData(70, 15f)]
+    [InlineData(1000, 15f)]
+    [InlineData(int.MaxValue, 15f)]
     public void TheSweepIntervalFollowsTheRateLevel(int level, float interval)
     {
         using var w = new WorldFixture(withGround: false);

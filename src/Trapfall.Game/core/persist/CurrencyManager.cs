@@ -24,8 +24,8 @@ public abstract class CurrencyManager<T> : Singleton<T> where T : CurrencyManage
         }
     }
 
-    /// <summary>Adds the amount; spending is earning a negative amount (callers check affordability).</summary>
-    public void Earn(int value) => Currency = Currency + value;
+    /// <summary>Adds the amount (held at the ends of the range, never wrapping); spending is earning a negative amount.</summary>
+    public void Earn(int value) => Currency = StoredNumber.SaturatingAdd(Currency, value);
 
     /// <summary>Calls the listener at once with the current amount, then on every change.</summary>
     public void RegistOnCurrencyChangeAction(Action<int>? callback)

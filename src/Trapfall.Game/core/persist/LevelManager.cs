@@ -8,7 +8,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     private int level;
     private Action<int>? onLevelChange;
 
-    private LevelManager() => level = LevelKey.GetInt(0);
+    private LevelManager() => level = StoredNumber.NonNegative(LevelKey);
 
     /// <summary>Writing always notifies and stores, also when the level is unchanged.</summary>
     public int Level
@@ -22,7 +22,8 @@ public sealed class LevelManager : Singleton<LevelManager>
         }
     }
 
-    public void NextLevel() => Level = level + 1;
+    /// <summary>One level on; at the largest level the counter stays there instead of wrapping.</summary>
+    public void NextLevel() => Level = StoredNumber.SaturatingAdd(level, 1);
 
     /// <summary>One level back; at level 0 nothing happens.</summary>
     public void LastLevel()

@@ -3,7 +3,7 @@ using TALON.Manager;
 /// <summary>The game's only currency, stored under "Money".</summary>
 public sealed class MoneyManager : CurrencyManager<MoneyManager>
 {
-    private MoneyManager() => currency = Key.GetInt(0);
+    private MoneyManager() => currency = StoredNumber.NonNegative(Key);
 
     public override string Key => "Money";
 }

@@ -107,8 +107,8 @@ public class CompletePanel : CompletePanelProp
     public void Complete()
     {
         NextBtn.Interactable = false;
-        // The bills settle while the cover rises, so none fly over it.
-        if (DollarbillFountain is not null) DollarbillFountain.Stop();
+        // The bills go as the coins burst out: they draw over every window, and the money counter comes back now.
+        if (DollarbillFountain is not null) DollarbillFountain.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
         FlyCoins();
         var color = TransitionColors[Rand.Range(0, TransitionColors.Length)];
         var transition = UIManager.Instance.Get<SampleTransitionPanel>();

@@ -1,0 +1,76 @@
+using System.Numerics;
+using TALON.Manager;
+
+namespace Trapfall.Content;
+
+/// <summary>
+/// "Yard": a fenced patch of grass where a walking figure fetches cubes from two presses and carries them,
+/// stacked on its back, to two delivery bins. Keys, a pad or the floating joystick walk it.
+/// </summary>
+public static class YardSceneBuilder
+{
+    public const string SceneName = "Yard";
+    public const float HalfSize = 5f;
+
+    public static readonly Vector3[] GeneratorPositions = { new(-2.4f, 0f, 3.2f), new(2.4f, 0f, 3.2f) };
+    public static readonly Vector3[] StationPositions = { new(-2.4f, 0f, -3.2f), new(2.4f, 0f, -3.2f) };
+    public static readonly Vector3 CameraOffset = new(0f, 11f, -7f);
+
+    public static void Register(EngineHost host)
+    {
+        host.Scenes.Register(SceneName, Build);
+        host.Resources.RegisterTemplate(YardPieces.CubePath, YardPieces.BuildCube);
+        host.Resources.RegisterTemplate(JoyStickPanel.TemplatePath, YardPieces.BuildJoyStick);
+        host.Resources.RegisterTemplate(YardFigure.Path, YardFigure.Build);
+    }
+
+    public static void Build()
+    {
+        var host = EngineHost.RequireCurrent();
+        YardLayers.Apply(host.Physics);
+
+        var figureTemplate = Resources.Load<SceneObject>(YardFigure.Path)!;
+        var figure = figureTemplate.Instantiate();
+        figure.Name = "YardFigure";
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = figure.Transform.Position + CameraOffset;
+        cameraObject.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(-CameraOffset), Vector3.UnitY);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.ClearMode = CameraClear.SolidColor;
+        camera.BackgroundColor = new Color(0.55f, 0.80f, 0.98f);
+        var follow = cameraObject.AddComponent<CameraFollowDriver>();
+        follow.followTarget = figure.Transform;
+        follow.followOffset = CameraOffset;
+        follow.followMode = CameraFollowMode.LateUpdate;
+        follow.followSpeed = 6f;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotation.LookRotation(-Vector3.Normalize(new Vector3(-0.4f, 0.9f, -0.5f)));
+        sun.AddComponent<Light>().Intensity = 1f;
+
+        var input = new SceneObject("[PlayerInputSystem]");
+        input.AddComponent<PlayerInput>().Camera = camera;
+        input.AddComponent<PlayerInputSystem>();
+
+        var stack = new SceneObject("[StackObjectManager]");
+        var cube = Resources.Load<SceneObject>(YardPieces.CubePath)!.GetComponent<Cube>()!;
+        stack.AddComponent<StackObjectManager>().collectableObjectBases = new CollectableObjectBase[] { cube };
+
+        YardPieces.BuildGround(HalfSize);
+        YardPieces.BuildGenerator("PressA", GeneratorPositions[0], 0.6f);
+        YardPieces.BuildGenerator("PressB", GeneratorPositions[1], 0.9f);
+        YardPieces.BuildStation("BinA", StationPositions[0]);
+        YardPieces.BuildStation("BinB", StationPositions[1]);
+
+        var canvas = BrisleToolkit.CreateSimpleStandardCanvas();
+        var hint = UiBuild.Label(canvas.Transform, "Hint", "Drag anywhere or use WASD", 34f, new Vector2(700f, 60f), Vector2.Zero);
+        var hintRect = (RectTransform)hint.Transform;
+        hintRect.SetPlacement(UiBuild.Bottom, UiBuild.Bottom, UiBuild.Bottom, new Vector2(700f, 60f));
+        hintRect.AnchoredPosition = new Vector2(0f, 40f);
+        hint.Color = Color.White;
+        var joystick = JoyStickPanel.GetJoyStickPanel(true, canvas.Transform);
+        figure.GetComponent<PlayerMoveBehaviour>()!.joyStickPanel = joystick;
+    }
+}

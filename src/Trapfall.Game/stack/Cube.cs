@@ -1,0 +1,4 @@
+/// <summary>The cube collectable.</summary>
+public sealed class Cube : CollectableObjectBase
+{
+}
