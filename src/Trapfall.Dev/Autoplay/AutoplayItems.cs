@@ -162,13 +162,15 @@ internal static class AutoplayItems
     /// <summary>The first spot, from the middle outwards, with no placed item near it.</summary>
     private static Vector2? FreeSpot(Camera camera)
     {
-        float w = Engine.Screen.Width, h = Engine.Screen.Height;
+        float h = Engine.Screen.Height;
+        // In a landscape window people fall through a portrait column only: the spots are the column's.
+        float x0 = PlayColumn.Left(Engine.Screen.Width, h), w = Engine.Screen.Width - 2f * x0;
         for (int n = 0; n < Columns * Rows; n++)
         {
             // Middle column first, then the sides; the lowest row first.
             int column = n % Columns == 0 ? 1 : n % Columns == 1 ? 0 : 2;
             int row = n / Columns;
-            var screen = new Vector2(w * (Left + (Right - Left) * column / (Columns - 1f)), h * (Low + (High - Low) * row / (Rows - 1f)));
+            var screen = new Vector2(x0 + w * (Left + (Right - Left) * column / (Columns - 1f)), h * (Low + (High - Low) * row / (Rows - 1f)));
             var world = World(camera, screen);
             bool taken = false;
             for (int i = 0; i < s_placed.Count && !taken; i++)
