@@ -8,7 +8,7 @@ using Trapfall.Engine;
 public class WaitingBadge : Component
 {
     /// <summary>Designer-set: where the badge sits from the waiting item's origin.</summary>
-    public Vector3 offset = new(0.75f, 0.6f, -1f);
+    public Vector3 offset = new(0.8f, 0.9f, -1f);
 
     [NonSerialized] public WorldLabel? label;
 
