@@ -19,5 +19,7 @@ public static class GameContent
         ItemContent.Register(host);
         ItemFlowContent.Register(host);
         YardSceneBuilder.Register(host);
+        AudioContent.Register(host);
+        ServiceTemplates.Register(host);
     }
 }

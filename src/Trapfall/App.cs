@@ -19,17 +19,10 @@ public static class App
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.ExportSoundsDirectory is { } soundFolder) return SoundExportCommand.Run(soundFolder);
 
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
-        var host = new EngineHost(new EngineOptions
-        {
-            Headless = options.Headless,
-            Seed = options.Seed,
-            DataDirectory = options.DataDirectory,
-            HeadlessScreenWidth = options.Width,
-            HeadlessScreenHeight = options.Height,
-            FrameTime = options.Speed / 60f,
-        });
+        var host = CreateHost(options);
         DataFolderStart.Prepare(host.DataDirectory);
         try
         {
@@ -40,6 +33,22 @@ public static class App
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>The host for the options. Frames are always 1/60 s of game time: a faster watched autoplay plays
+    /// more of them per shown frame, so the game means the same at every speed.</summary>
+    public static EngineHost CreateHost(AppOptions options)
+    {
+        var host = new EngineHost(new EngineOptions
+        {
+            Headless = options.Headless,
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+            HeadlessScreenWidth = options.Width,
+            HeadlessScreenHeight = options.Height,
+        });
+        if (options.Autoplay && !options.Headless) host.FramesPerShownFrame = options.Speed;
+        return host;
     }
 
     private static int Run(EngineHost host, AppOptions options)

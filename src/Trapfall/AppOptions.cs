@@ -17,10 +17,12 @@ public sealed record AppOptions
           --seed S            seed of the random source
           --autoplay          a bot plays the game (with --headless: as fast as it can, then a JSON summary)
           --minutes N         with --autoplay: stop after N minutes of game time (default 5)
-          --speed X           with --autoplay: game seconds per frame step, as a multiple of 1/60 s (default 1)
+          --speed N           with --autoplay in a window: N game frames of 1/60 s per shown frame, 1 to 6 (default 1);
+                              the game plays the same at every speed, only faster (headless runs go flat out anyway)
           --layout-report     start the game scene headless at --width x --height, bring up every window,
                               print where the controls land as one JSON line and quit
           --verbose           show every log line on the terminal, not only warnings and errors
+          --export-sounds DIR write every sound of the game as a WAV file into DIR, then quit
           --help              show this text
         """;
 
@@ -47,16 +49,19 @@ public sealed record AppOptions
     /// <summary>Every log line on the terminal; by default only warnings and errors (the log file has them all).</summary>
     public bool Verbose { get; init; }
 
-    /// <summary>Six frames of 1/60 s per step is as long as a frame may be before physics steps are dropped (five of 0.02 s).</summary>
-    public const float MaxSpeed = 6f;
+    /// <summary>Where --export-sounds writes the sounds, or none.</summary>
+    public string? ExportSoundsDirectory { get; init; }
+
+    /// <summary>Game frames per shown frame at most: six keep a late-game window near its frame rate.</summary>
+    public const int MaxSpeed = 6;
 
     public bool Autoplay { get; init; }
 
     /// <summary>Game minutes an autoplay run lasts.</summary>
     public float Minutes { get; init; } = 5f;
 
-    /// <summary>Frame step of an autoplay run as a multiple of 1/60 s.</summary>
-    public float Speed { get; init; } = 1f;
+    /// <summary>Game frames a watched autoplay run plays per shown frame.</summary>
+    public int Speed { get; init; } = 1;
 
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
@@ -102,6 +107,9 @@ public sealed record AppOptions
                 case "--data-dir":
                     options = options with { DataDirectory = value };
                     break;
+                case "--export-sounds":
+                    options = options with { ExportSoundsDirectory = value };
+                    break;
                 case "--frames":
                     if (!TryPositive(value, out int frames)) return Fail(out error, $"--frames needs a positive whole number, not \"{value}\".");
                     options = options with { Frames = frames };
@@ -124,8 +132,8 @@ public sealed record AppOptions
                     options = options with { Minutes = minutes };
                     break;
                 case "--speed":
-                    if (!TryPositiveFloat(value, out float speed) || speed > MaxSpeed)
-                        return Fail(out error, $"--speed needs a number above 0 and at most 6, not \"{value}\".");
+                    if (!TryPositive(value, out int speed) || speed > MaxSpeed)
+                        return Fail(out error, $"--speed needs a whole number from 1 to 6, not \"{value}\".");
                     options = options with { Speed = speed };
                     break;
                 default:
@@ -142,7 +150,7 @@ public sealed record AppOptions
     }
 
     private static bool IsValueOption(string arg) =>
-        arg is "--scene" or "--screenshot" or "--data-dir" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed";
+        arg is "--scene" or "--screenshot" or "--data-dir" or "--export-sounds" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed";
 
     private static bool TryPositive(string s, out int value) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;

@@ -1,3 +1,3 @@
-// Game tests run whole scenes with multithreaded physics on one process-wide worker pool; running
-// them one at a time keeps one scene's workers from meeting another's.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own host, and the game keeps its state on the host: tests run in parallel.
+// Jitter's process-wide worker pool is shared behind the physics layer's own lock.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = false)]

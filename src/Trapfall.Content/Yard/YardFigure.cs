@@ -1,5 +1,6 @@
 using System.Numerics;
 using TALON.AI;
+using TALON.Manager.Audio;
 
 namespace Trapfall.Content;
 
@@ -64,6 +65,7 @@ public static class YardFigure
         container.stackObjectType = StackObjectType.Cube;
         root.AddComponent<ContainerController>().cinfos = new[] { container };
         YardCountLabel.Attach(root, container, new Vector3(0f, 1.55f, 0f), YardCountLabel.Kind.Carried);
+        YardSound.Attach(stack, container, AudioID.Coin);
         return root;
     }
 

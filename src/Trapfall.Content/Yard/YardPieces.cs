@@ -1,4 +1,5 @@
 using System.Numerics;
+using TALON.Manager.Audio;
 
 namespace Trapfall.Content;
 
@@ -80,7 +81,8 @@ public static class YardPieces
         Visual(root, "Lamp", MeshPrimitives.Sphere(0.14f, 10, 6), Toon(CubeLit, CubeShade), new Vector3(0f, 1.22f, 0.75f));
         Visual(root, "Deck", MeshPrimitives.Box(new Vector3(1.3f, 0.12f, 1.0f)), Toon(Wood, WoodShade), new Vector3(0f, 0.06f, -0.35f));
 
-        var pallet = new SceneObject("Pallet");
+        // Stored counts are keyed by the container's name and its parents below the root: each needs its own name.
+        var pallet = new SceneObject(name + "Pallet");
         pallet.Transform.SetParent(root.Transform, false);
         pallet.Transform.LocalPosition = new Vector3(0f, 0.12f + CubeSize * 0.5f, -0.35f);
         for (int i = 0; i < 4; i++)
@@ -119,12 +121,13 @@ public static class YardPieces
             var at = alongX ? new Vector3(0f, 0.3f, sign * 0.5f) : new Vector3(sign * 0.5f, 0.3f, 0f);
             Visual(root, "Wall" + side, MeshPrimitives.Box(size), Toon(Bin, BinShade), at);
         }
-        var bin = new SceneObject("Bin");
+        var bin = new SceneObject(name + "Bin");
         bin.Transform.SetParent(root.Transform, false);
         bin.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         bin.AddComponent<ContainerSortRecycle>();
         var container = bin.AddComponent<ContainerObject>();
         YardCountLabel.Attach(root, container, new Vector3(0f, 1.25f, 0f), YardCountLabel.Kind.Delivered);
+        YardSound.Attach(bin, container, AudioID.Buy);
         Station<SetStore>(root, 1.35f);
         return root;
     }

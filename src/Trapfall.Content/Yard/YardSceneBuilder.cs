@@ -54,6 +54,8 @@ public static class YardSceneBuilder
         input.AddComponent<PlayerInput>().Camera = camera;
         input.AddComponent<PlayerInputSystem>();
 
+        new SceneObject("Music").AddComponent<BackgroundMusic>();
+
         var stack = new SceneObject("[StackObjectManager]");
         var cube = Resources.Load<SceneObject>(YardPieces.CubePath)!.GetComponent<Cube>()!;
         stack.AddComponent<StackObjectManager>().collectableObjectBases = new CollectableObjectBase[] { cube };

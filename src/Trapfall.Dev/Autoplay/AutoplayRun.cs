@@ -27,7 +27,6 @@ public static class AutoplayRun
             {
                 // The bot plays alone: the real mouse would fight its synthetic presses.
                 host.InputSource = null;
-                GameTime.TimeScale = options.Speed;
                 host.LoadSceneNow(scene);
                 var watch = bot.SceneObject.AddComponent<EndAfter>();
                 watch.EndTime = endTime;
@@ -105,7 +104,7 @@ public static class AutoplayRun
         {
             if (Report is null) return;
             // A frame limit ends the window loop by itself; the summary comes just before it.
-            bool lastFrame = LastFrame > 0 && GameTime.FrameCount >= LastFrame - 1;
+            bool lastFrame = LastFrame > 0 && GameTime.FrameCount >= (LastFrame - 1) * SceneObject.Host.FramesPerShownFrame;
             if (GameTime.Time < EndTime && !lastFrame) return;
             Report();
             Report = null;

@@ -26,8 +26,8 @@ public sealed class AudioClip
     /// <summary>Interleaved samples.</summary>
     internal short[] Pcm { get; }
 
-    /// <summary>The device's copy of the sound, made when a device first plays it.</summary>
-    internal object? DeviceSound { get; set; }
+    /// <summary>The interleaved samples, read-only.</summary>
+    public ReadOnlySpan<short> Samples => Pcm;
 
     /// <summary>A clip from samples in −1..1 (interleaved when there are several channels); values outside are clipped.</summary>
     public static AudioClip FromSamples(float[] samples, int sampleRate, int channels = 1, string name = "Clip")

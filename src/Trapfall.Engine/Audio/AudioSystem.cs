@@ -9,10 +9,15 @@ public sealed class AudioSystem : IEngineSubsystem
     private readonly EngineHost _host;
     private readonly List<AudioSource> _playing = new();
     private readonly List<OneShot> _oneShots = new();
+    private readonly AudioMixer _mixer = new();
+    private IDisposable? _device;
     private bool _muted;
     private float _volume = 1f;
 
     internal AudioSystem(EngineHost host) => _host = host;
+
+    /// <summary>Where every voice is mixed; the sound device pulls from it, tests may too.</summary>
+    public AudioMixer Mixer => _mixer;
 
     public int Order => 900;
 
@@ -38,31 +43,26 @@ public sealed class AudioSystem : IEngineSubsystem
         }
     }
 
-    public bool HasDevice => Backend is not null;
+    public bool HasDevice => _device is not null;
 
     public int PlayingCount => _playing.Count + _oneShots.Count;
 
-    internal IAudioBackend? Backend { get; private set; }
-
-    internal void Attach(IAudioBackend backend)
-    {
-        Backend = backend;
-        ApplyMaster();
-    }
+    /// <summary>Hands the sound device (which pulls from <see cref="Mixer"/>) to the host, which closes it on shutdown.</summary>
+    internal void Attach(IDisposable device) => _device = device;
 
     internal void Start(AudioSource source, AudioClip clip)
     {
         StopSource(source);
         source.PlayingClip = clip;
         source.Position = 0f;
-        source.Voice = Backend?.Start(clip, Gain(source), ClampPitch(source.Pitch)) ?? -1;
+        source.Voice = _mixer.Start(clip, Gain(source), ClampPitch(source.Pitch), source.Loop);
         source.SystemIndex = _playing.Count;
         _playing.Add(source);
     }
 
     internal void StopSource(AudioSource source)
     {
-        if (source.Voice >= 0) Backend?.Stop(source.Voice);
+        if (source.Voice >= 0) _mixer.Stop(source.Voice);
         source.Voice = -1;
         source.PlayingClip = null;
         source.Position = 0f;
@@ -79,12 +79,12 @@ public sealed class AudioSystem : IEngineSubsystem
 
     internal void PauseSource(AudioSource source, bool paused)
     {
-        if (source.Voice >= 0) Backend?.Pause(source.Voice, paused);
+        if (source.Voice >= 0) _mixer.Pause(source.Voice, paused);
     }
 
     internal void PlayOneShot(AudioClip clip, float volume, float pitch, bool mute)
     {
-        int voice = Backend?.Start(clip, mute ? 0f : Math.Clamp(volume, 0f, 1f), ClampPitch(pitch)) ?? -1;
+        int voice = _mixer.Start(clip, mute ? 0f : Math.Clamp(volume, 0f, 1f), ClampPitch(pitch), false);
         _oneShots.Add(new OneShot(voice, clip.Length / ClampPitch(pitch)));
     }
 
@@ -105,11 +105,10 @@ public sealed class AudioSystem : IEngineSubsystem
                     StopSource(s);
                     continue;
                 }
+                // The mixer loops the voice itself, sample-exact; only the clock wraps here.
                 s.Position = clip.Length > 0f ? s.Position % clip.Length : 0f;
-                // The device plays a clip once: start it again for the next lap.
-                if (Backend is not null && s.Voice >= 0 && !Backend.IsPlaying(s.Voice)) Backend.Restart(s.Voice);
             }
-            if (s.Voice >= 0) Backend?.SetParameters(s.Voice, Gain(s), pitch);
+            if (s.Voice >= 0) _mixer.SetParameters(s.Voice, Gain(s), pitch, s.Loop);
         }
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
@@ -120,7 +119,7 @@ public sealed class AudioSystem : IEngineSubsystem
                 _oneShots[i] = o;
                 continue;
             }
-            if (o.Voice >= 0) Backend?.Stop(o.Voice);
+            if (o.Voice >= 0) _mixer.Stop(o.Voice);
             _oneShots.RemoveAt(i);
         }
     }
@@ -129,15 +128,16 @@ public sealed class AudioSystem : IEngineSubsystem
     {
         for (int i = _playing.Count - 1; i >= 0; i--) StopSource(_playing[i]);
         _oneShots.Clear();
-        Backend?.Dispose();
-        Backend = null;
+        _mixer.StopAll();
+        _device?.Dispose();
+        _device = null;
     }
 
     private static float Gain(AudioSource s) => s.Mute ? 0f : Math.Clamp(s.Volume, 0f, 1f);
 
     private static float ClampPitch(float pitch) => float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, 0.05f, 4f);
 
-    private void ApplyMaster() => Backend?.SetMasterVolume(_muted ? 0f : _volume);
+    private void ApplyMaster() => _mixer.MasterVolume = _muted ? 0f : _volume;
 
     private struct OneShot
     {
@@ -150,22 +150,4 @@ public sealed class AudioSystem : IEngineSubsystem
             Remaining = remaining;
         }
     }
-}
-
-/// <summary>A sound device; voices are handles it hands out (−1 for none).</summary>
-internal interface IAudioBackend : IDisposable
-{
-    int Start(AudioClip clip, float volume, float pitch);
-
-    void Stop(int voice);
-
-    void Pause(int voice, bool paused);
-
-    void Restart(int voice);
-
-    bool IsPlaying(int voice);
-
-    void SetParameters(int voice, float volume, float pitch);
-
-    void SetMasterVolume(float volume);
 }

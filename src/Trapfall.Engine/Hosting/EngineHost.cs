@@ -49,12 +49,28 @@ public sealed partial class EngineHost : IDisposable
 
     public SceneRegistry Scenes { get; } = new();
 
+    /// <summary>What the code run by this host keeps per host (the game's managers and shared state).</summary>
+    public HostServices Services { get; } = new();
+
     public InputState Input { get; }
 
     /// <summary>Feeds the input state each frame (the window); none leaves only synthetic input.</summary>
     public IInputSource? InputSource { get; set; }
 
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>
+    /// Game frames run by one <see cref="Frame"/> call, each of its full duration, drawn once at the end: a window
+    /// sped up this way plays more frames per picture, so a game second holds the same frames, physics steps,
+    /// spawns and timers at every speed (a longer frame step would not: per-frame work would thin out).
+    /// </summary>
+    public int FramesPerShownFrame
+    {
+        get => _framesPerShownFrame;
+        set => _framesPerShownFrame = Math.Max(1, value);
+    }
+
+    private int _framesPerShownFrame = 1;
 
     /// <summary>Screen size in pixels: the window's, or the headless size.</summary>
     public int ScreenWidth { get; set; }
@@ -82,8 +98,16 @@ public sealed partial class EngineHost : IDisposable
         Step(Math.Max(frames, 0));
     }
 
-    /// <summary>One whole frame of the given real duration.</summary>
+    /// <summary>One shown frame: <see cref="FramesPerShownFrame"/> game frames of the given real duration each, one picture.</summary>
     public void Frame(float unscaledDeltaTime)
+    {
+        int frames = _framesPerShownFrame;
+        for (int i = 0; i < frames; i++) GameFrame(unscaledDeltaTime, firstOfShown: i == 0, lastOfShown: i == frames - 1);
+    }
+
+    // One game frame, the whole order in one place; only the first of a shown frame reads the input device and
+    // only the last draws.
+    private void GameFrame(float unscaledDeltaTime, bool firstOfShown, bool lastOfShown)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(EngineHost));
         t_current = this;
@@ -99,7 +123,7 @@ public sealed partial class EngineHost : IDisposable
         Time.Time += scaled;
 
         Input.BeginFrame();
-        InputSource?.Poll(Input);
+        if (firstOfShown) InputSource?.Poll(Input);
         Input.ApplySynthetic();
         OnInputPolled();
 
@@ -111,7 +135,7 @@ public sealed partial class EngineHost : IDisposable
         Routines.Step();
         OnAfterRoutines();
         _late.Walk(PhaseKind.LateUpdate, this);
-        OnRender();
+        if (lastOfShown) OnRender();
         EndOfFrame();
     }
 

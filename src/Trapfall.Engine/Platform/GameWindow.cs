@@ -43,7 +43,7 @@ public static class GameWindow
 
         var renderer = new RaylibRenderer(host);
         host.Graphics.Backend = renderer;
-        if (options.Audio && RaylibAudioBackend.TryOpen() is { } audio) host.Audio.Attach(audio);
+        if (options.Audio && RaylibAudioOutput.TryOpen(host.Audio.Mixer) is { } audio) host.Audio.Attach(audio);
         host.InputSource = new WindowInputSource();
         UpdateScreenSize(host);
 

@@ -7,8 +7,18 @@ using Trapfall.Engine;
 [ExecutionOrder(-1)]
 public class GameManager : MonoSingleton<GameManager>
 {
+    // The state lives on the host: it is read before any manager exists and outlives them.
+    private sealed class CurrentState
+    {
+        public GameState Value = GameState.None;
+    }
+
     /// <summary>The current state. Writing it directly bypasses every callback; the game writes it through Switch.</summary>
-    public static GameState State { get; set; } = GameState.None;
+    public static GameState State
+    {
+        get => HostState.Get<CurrentState>().Value;
+        set => HostState.Get<CurrentState>().Value = value;
+    }
 
     /// <summary>Whether the window framework is initialised when the manager is created.</summary>
     public bool callUIInitialize = true;
@@ -80,6 +90,4 @@ public class GameManager : MonoSingleton<GameManager>
 
     /// <summary>Runs a routine that spans several frames on this manager's object (engine scheduler).</summary>
     public Routine CoroutineHelp(IEnumerator routine) => StartRoutine(routine);
-
-    internal static void ResetForTests() => State = GameState.None;
 }

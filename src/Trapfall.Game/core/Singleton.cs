@@ -3,35 +3,33 @@ using System.Runtime.ExceptionServices;
 
 namespace TALON.Manager;
 
-/// <summary>Base of managers that are plain objects: one instance per derived class, made on first access.</summary>
+/// <summary>Base of managers that are plain objects: one instance per derived class and host, made on first access.</summary>
 /// <remarks>A derived class declares exactly one non-public constructor without parameters.</remarks>
 public abstract class Singleton<T> where T : Singleton<T>
 {
-    private static T? _instance;
     private static readonly object locker = new();
 
-    static Singleton()
+    // The instance of this class on the running host.
+    private sealed class Holder
     {
-        GameStatics.RegisterReset(static () =>
-        {
-            lock (locker) _instance = null;
-        });
+        public T? Value;
     }
 
     public static T Instance
     {
         get
         {
+            var holder = HostState.Get<Holder>();
             lock (locker)
             {
-                if (_instance is null)
+                if (holder.Value is null)
                 {
                     var ctor = typeof(T).GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);
                     if (ctor is null || ctor.IsPublic)
                         throw new InvalidOperationException(typeof(T).FullName + "No NonPublic constructor without 0 parameter");
                     try
                     {
-                        _instance = (T)ctor.Invoke(null);
+                        holder.Value = (T)ctor.Invoke(null);
                     }
                     catch (TargetInvocationException e) when (e.InnerException is not null)
                     {
@@ -39,11 +37,11 @@ public abstract class Singleton<T> where T : Singleton<T>
                         throw;
                     }
                 }
-                return _instance;
+                return holder.Value;
             }
         }
     }
 
     /// <summary>True when the instance exists (does not create it).</summary>
-    internal static bool HasInstance => _instance is not null;
+    internal static bool HasInstance => HostState.Find<Holder>()?.Value is not null;
 }

@@ -7,8 +7,6 @@ using System.Runtime.CompilerServices;
 /// </summary>
 public sealed class ClassRegistry
 {
-    private static ClassRegistry? _game;
-
     public ClassRegistry(Assembly assembly, IEnumerable<Type> types)
     {
         Assembly = assembly;
@@ -22,8 +20,8 @@ public sealed class ClassRegistry
         Classes = classes;
     }
 
-    /// <summary>The registry of the game's code module.</summary>
-    public static ClassRegistry Game => _game ??= FromAssembly(TALON.Manager.GameAssembly.Assembly);
+    /// <summary>The registry of the game's code module, built once per host.</summary>
+    public static ClassRegistry Game => TALON.Manager.HostState.Get<GameClasses>().Registry;
 
     public Assembly Assembly { get; }
 

@@ -1,31 +1,54 @@
 using System.Numerics;
+using TALON.Manager;
 using Trapfall.Engine;
 
 /// <summary>
 /// An inner border of the screen (pixels, origin bottom-left) and where the line from the screen centre to an
-/// off-screen point crosses it. The corners and the centre are fixed when the class is first used; only writing
-/// an offset recomputes the corners.
+/// off-screen point crosses it. The corners and the centre are fixed when a host first uses the class; only
+/// writing an offset recomputes the corners.
 /// </summary>
 public static class OutScreenMark
 {
-    public static Vector2 ScreenLeftBottom;
-    public static Vector2 ScreenRightBottom;
-    public static Vector2 ScreenLeftTop;
-    public static Vector2 ScreenRightTop;
-    public static Vector2 ScreenCenter;
+    // The running host's border, measured when the host first asks for it.
+    private sealed class Border
+    {
+        public Vector2 LeftBottom, RightBottom, LeftTop, RightTop, Center;
+        public float WidthOffset, HeightOffset;
 
-    private static float widthOffset;
-    private static float heightOffset;
+        public Border()
+        {
+            var (w, h) = ScreenSize();
+            Center = new Vector2(w * 0.5f, h * 0.5f);
+            Fit();
+        }
 
-    static OutScreenMark() => Init();
+        public void Fit()
+        {
+            var (w, h) = ScreenSize();
+            // A landscape window plays in a portrait column: its walls, spawn strip and drop border are the column's.
+            float left = PlayColumn.Left(w, h);
+            LeftBottom = new Vector2(left + WidthOffset, HeightOffset);
+            RightBottom = new Vector2(w - left - WidthOffset, HeightOffset);
+            LeftTop = new Vector2(left + WidthOffset, h - HeightOffset);
+            RightTop = new Vector2(w - left - WidthOffset, h - HeightOffset);
+        }
+    }
+
+    private static Border Current => HostState.Get<Border>();
+
+    public static Vector2 ScreenLeftBottom => Current.LeftBottom;
+    public static Vector2 ScreenRightBottom => Current.RightBottom;
+    public static Vector2 ScreenLeftTop => Current.LeftTop;
+    public static Vector2 ScreenRightTop => Current.RightTop;
+    public static Vector2 ScreenCenter => Current.Center;
 
     /// <summary>Inset of the border from the left and right edges.</summary>
     public static float WidthOffset
     {
-        get => widthOffset;
+        get => Current.WidthOffset;
         set
         {
-            widthOffset = value;
+            Current.WidthOffset = value;
             ResetScreenSize();
         }
     }
@@ -33,30 +56,24 @@ public static class OutScreenMark
     /// <summary>Inset of the border from the bottom and top edges.</summary>
     public static float HeightOffset
     {
-        get => heightOffset;
+        get => Current.HeightOffset;
         set
         {
-            heightOffset = value;
+            Current.HeightOffset = value;
             ResetScreenSize();
         }
     }
 
     /// <summary>Puts the corners at the current play column (<see cref="PlayColumn"/>) inset by the offsets; the centre stays.</summary>
-    public static void ResetScreenSize()
-    {
-        var (w, h) = ScreenSize();
-        // A landscape window plays in a portrait column: its walls, spawn strip and drop border are the column's.
-        float left = PlayColumn.Left(w, h);
-        ScreenLeftBottom = new Vector2(left + widthOffset, heightOffset);
-        ScreenRightBottom = new Vector2(w - left - widthOffset, heightOffset);
-        ScreenLeftTop = new Vector2(left + widthOffset, h - heightOffset);
-        ScreenRightTop = new Vector2(w - left - widthOffset, h - heightOffset);
-    }
+    public static void ResetScreenSize() => Current.Fit();
 
     /// <summary>Whether the screen position lies within the border (edges included); depth is ignored.</summary>
-    public static bool InScreen(Vector3 screenPosition) =>
-        screenPosition.X >= ScreenLeftBottom.X && screenPosition.X <= ScreenRightTop.X &&
-        screenPosition.Y >= ScreenLeftBottom.Y && screenPosition.Y <= ScreenRightTop.Y;
+    public static bool InScreen(Vector3 screenPosition)
+    {
+        var border = Current;
+        return screenPosition.X >= border.LeftBottom.X && screenPosition.X <= border.RightTop.X &&
+            screenPosition.Y >= border.LeftBottom.Y && screenPosition.Y <= border.RightTop.Y;
+    }
 
     /// <summary>
     /// For a world position outside the border (seen by the main camera): true and the border crossing of the
@@ -75,10 +92,11 @@ public static class OutScreenMark
     /// <summary>The first crossing of the segment with the border's edges: left, right, top, bottom.</summary>
     public static bool OnLinearAlgebra(Vector3 pos1, Vector3 pos2, out Vector3 target)
     {
-        var lb = new Vector3(ScreenLeftBottom, 0f);
-        var rb = new Vector3(ScreenRightBottom, 0f);
-        var lt = new Vector3(ScreenLeftTop, 0f);
-        var rt = new Vector3(ScreenRightTop, 0f);
+        var border = Current;
+        var lb = new Vector3(border.LeftBottom, 0f);
+        var rb = new Vector3(border.RightBottom, 0f);
+        var lt = new Vector3(border.LeftTop, 0f);
+        var rt = new Vector3(border.RightTop, 0f);
         if (GetPoint(pos1, pos2, lb, lt, out target)) return true;
         if (GetPoint(pos1, pos2, rb, rt, out target)) return true;
         if (GetPoint(pos1, pos2, lt, rt, out target)) return true;
@@ -128,20 +146,6 @@ public static class OutScreenMark
     {
         var euler = Rotation.ToEuler(Rotation.FromToRotation(lookAxis, dir));
         transform.EulerAngles = new Vector3(euler.X, 0f, euler.Z);
-    }
-
-    internal static void ResetForTests()
-    {
-        widthOffset = 0f;
-        heightOffset = 0f;
-        Init();
-    }
-
-    private static void Init()
-    {
-        var (w, h) = ScreenSize();
-        ScreenCenter = new Vector2(w * 0.5f, h * 0.5f);
-        ResetScreenSize();
     }
 
     private static (float Width, float Height) ScreenSize() =>

@@ -13,18 +13,30 @@ public class CameraDragBehaviour : CameraBehaviour
 
     public IDrag? CurrentDrag => dragObject;
 
+    // Set when the held object left play: the same touch picks nothing else until it ends.
+    [NonSerialized] private bool _touchSpent;
+
     // The engine tracks the pointer as touch 0 at all times; there is no extended touch mode to switch on.
 
     public override void GameUpdate()
     {
         bool touching = Input.PointerHeld;
+        // What is held may leave play in the hand (a bomb going off): it is let go; its own drop call sees that.
+        var held = dragObject;
+        if (held is Component c && !(c.IsAlive() && c.SceneObject.ActiveInHierarchy))
+        {
+            dragObject = null;
+            _touchSpent = true;
+            held.OnDragUp();
+        }
+        if (!touching) _touchSpent = false;
         if (!touching && dragObject is not null)
         {
             var ended = dragObject;
             dragObject = null;
             ended.OnDragUp();
         }
-        if (touching && dragObject is null) TryPick(Input.PointerPosition);
+        if (touching && dragObject is null && !_touchSpent) TryPick(Input.PointerPosition);
         dragObject?.OnDrag();
     }
 

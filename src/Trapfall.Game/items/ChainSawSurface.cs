@@ -3,14 +3,21 @@ using Trapfall.Engine;
 
 /// <summary>
 /// Runs the teeth of a chain saw round their chain: every step each tooth moves one slot back. The slots are
-/// the teeth's places in the first saw made and are shared by every saw of the run.
+/// the teeth's places in the first saw made and are shared by every saw of the host.
 /// </summary>
 public class ChainSawSurface : Component, IUpdate
 {
-    /// <summary>The slots of the chain, recorded once per run.</summary>
-    public static ChainSawPieceData[]? datas;
+    private sealed class Slots
+    {
+        public ChainSawPieceData[]? Value;
+    }
 
-    static ChainSawSurface() => GameStatics.RegisterReset(static () => datas = null);
+    /// <summary>The slots of the chain, recorded once per host.</summary>
+    public static ChainSawPieceData[]? datas
+    {
+        get => HostState.Get<Slots>().Value;
+        set => HostState.Get<Slots>().Value = value;
+    }
 
     /// <summary>Every tooth under the surface, in hierarchy order.</summary>
     [NonSerialized] public ChainSawPiece[] pieces = Array.Empty<ChainSawPiece>();
@@ -21,15 +28,17 @@ public class ChainSawSurface : Component, IUpdate
     protected override void OnCreated()
     {
         pieces = GetComponentsInChildren<ChainSawPiece>(true);
-        if (datas is null)
+        var slots = datas;
+        if (slots is null)
         {
-            datas = new ChainSawPieceData[pieces.Length];
+            slots = new ChainSawPieceData[pieces.Length];
             for (int i = 0; i < pieces.Length; i++)
-                datas[i] = new ChainSawPieceData(pieces[i].Transform.LocalPosition, pieces[i].Transform.LocalRotation);
+                slots[i] = new ChainSawPieceData(pieces[i].Transform.LocalPosition, pieces[i].Transform.LocalRotation);
+            datas = slots;
         }
-        int count = Math.Min(pieces.Length, datas.Length);
+        int count = Math.Min(pieces.Length, slots.Length);
         for (int i = 0; i < count; i++) pieces[i].nextIndex = i - 1;
-        if (count > 0) pieces[0].nextIndex = datas.Length - 1;
+        if (count > 0) pieces[0].nextIndex = slots.Length - 1;
     }
 
     protected override void OnEnabled() => this.Regist(UpdateMode.Update);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TALON.Manager;
 using Trapfall.Engine;
+using TALON.Manager.Audio;
 
 /// <summary>An item that explodes at its first hit: everyone within the radius is hurt and thrown, then the item is gone.</summary>
 public partial class ExplodeItem : ItemBase
@@ -13,7 +14,11 @@ public partial class ExplodeItem : ItemBase
 
     // One list for every bomb (blasts go off one at a time), with room for the body parts of a crowd in reach:
     // a blast must not be the moment the list grows.
-    private static readonly List<Collider> s_found = new(2048);
+    // The overlap query's buffer, one per host.
+    private sealed class Found
+    {
+        public readonly List<Collider> List = new(2048);
+    }
 
     public override void Wake()
     {
@@ -27,6 +32,8 @@ public partial class ExplodeItem : ItemBase
         apply = true;
         var centre = Transform.Position;
         FXManager.Instance.PlayExplodeFX(centre);
+        AudioManager.Instance.Play(hitSound);
+        var s_found = HostState.Get<Found>().List;
         Physics.OverlapSphere(centre, explodeRadius, s_found, LayerMask.Of(Layer.Human));
         var hitAt = target!.Transform.Position;
         for (int i = 0; i < s_found.Count; i++)

@@ -1,4 +1,5 @@
 using Trapfall.Engine;
+using TALON.Manager.Audio;
 
 /// <summary>An item with running effects (flames) that hurts and pays on every hit; its effects pause while it is dragged.</summary>
 public partial class FXItem : ItemBase
@@ -22,6 +23,7 @@ public partial class FXItem : ItemBase
         if (!target.IsAlive()) return;
         target!.GetComponentInParent<Human>()?.GetDamage(damage);
         Ground.GetDollarReward(target.Transform.Position, rewardValue);
+        AudioManager.Instance.Play(hitSound);
     }
 
     public void PlayFX(bool play)

@@ -1,5 +1,6 @@
 using TALON.Manager;
 using Trapfall.Engine;
+using TALON.Manager.Audio;
 
 /// <summary>
 /// A trap item: its tier, damage and reward, and what a hit on a person does. Helpers below it sense people
@@ -17,6 +18,9 @@ public class ItemBase : Component, IPool
     /// <summary>What one hit pays into the reward step: (tier + 1)².</summary>
     public int rewardValue;
 
+    /// <summary>The sound of this kind of item's hit.</summary>
+    [NonSerialized] public AudioID hitSound;
+
     /// <summary>The tier label carried while the item is in use.</summary>
     [NonSerialized] public LevelInfo? info;
 
@@ -24,7 +28,10 @@ public class ItemBase : Component, IPool
     [NonSerialized] public Dictionary<MeshRenderer, Material?[]> materialMap;
 
     // The see-through slots of each renderer: made on the first see-through look, kept for the item's next lives.
+    // Each holds a copy of the skin's see-through material with the slot's own texture: the skin's material is
+    // shared by every item, so writing a texture into it would make every slot show the last one written.
     private readonly Dictionary<MeshRenderer, Material?[]> _transparentSlots = new();
+    private Material? _transparentSource;
 
     public ItemBase()
     {
@@ -59,6 +66,7 @@ public class ItemBase : Component, IPool
     {
         var renderers = GetComponentsInChildren<MeshRenderer>(true);
         for (int i = 0; i < renderers.Length; i++) materialMap[renderers[i]] = renderers[i].SharedMaterials;
+        hitSound = ItemSounds.HitOf(this);
     }
 
     /// <summary>A hit on the touched object (a body part or loose body piece on the people layer).</summary>
@@ -70,10 +78,12 @@ public class ItemBase : Component, IPool
         {
             // A loose body piece pays on every touch and has no health to take.
             Ground.GetDollarReward(target.Transform.Position, rewardValue);
+            AudioManager.Instance.Play(hitSound);
             return;
         }
         if (!person.ColliderHelp.AddItem(this)) return;
         Ground.GetDollarReward(target.Transform.Position, rewardValue);
+        AudioManager.Instance.Play(hitSound);
         person.GetDamage(damage);
     }
 
@@ -91,18 +101,33 @@ public class ItemBase : Component, IPool
             Extend.Warn($"{Name}: the skin has no transparent item material; the item keeps its look.");
             return;
         }
+        if (!ReferenceEquals(_transparentSource, transparent))
+        {
+            // Another skin's material: the copies of the last one are stale.
+            _transparentSlots.Clear();
+            _transparentSource = transparent;
+        }
         foreach (var (renderer, own) in materialMap)
         {
             if (!renderer.IsAlive()) continue;
             if (!_transparentSlots.TryGetValue(renderer, out var slots) || slots.Length != own.Length)
-                _transparentSlots[renderer] = slots = new Material?[own.Length];
-            for (int i = 0; i < slots.Length; i++)
-            {
-                slots[i] = transparent;
-                transparent.MainTexture = own[i]?.MainTexture;
-            }
+                _transparentSlots[renderer] = slots = SeeThroughSlots(transparent, own);
             renderer.SharedMaterials = slots;
         }
+    }
+
+    // One copy per texture: slots that share a texture share a copy, and so still draw in one batch.
+    private static Material?[] SeeThroughSlots(Material transparent, Material?[] own)
+    {
+        var slots = new Material?[own.Length];
+        for (int i = 0; i < own.Length; i++)
+        {
+            var texture = own[i]?.MainTexture;
+            for (int j = 0; j < i && slots[i] is null; j++)
+                if (ReferenceEquals(own[j]?.MainTexture, texture)) slots[i] = slots[j];
+            slots[i] ??= new Material(transparent) { MainTexture = texture };
+        }
+        return slots;
     }
 
     public virtual void ResetMaterial()

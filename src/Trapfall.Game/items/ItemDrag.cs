@@ -53,8 +53,16 @@ public class ItemDrag : Component, IDrag
     {
         if (!Bind()) return;
         var item = itemEntity!;
+        if (!InPlay(item)) return;
         item.ControlAnimation(false);
         punchTween?.Kill(true);
+        // A bought item may still be sliding to the waiting point: left running, the slide would carry it back
+        // there after the drop. Picking it up ends it (the pulse goes with it and is made again).
+        if (item.Transform.KillTweens() > 0 && loopTween is { IsActive: false })
+        {
+            loopTween = null;
+            Bind();
+        }
         punchTween = item.Transform.TweenScale(PickUpScale, 0.2f).SetEase(Ease.OutBack);
         var camera = CameraExtend.MainCamera;
         if (camera is not null)
@@ -73,7 +81,7 @@ public class ItemDrag : Component, IDrag
     {
         var item = itemEntity;
         var camera = CameraExtend.MainCamera;
-        if (item is null || camera is null) return;
+        if (item is null || camera is null || !InPlay(item)) return;
         var w = PointerWorld(camera);
         item.Transform.Position = new Vector3(w.X + offset.X, w.Y + offset.Y, 0f);
         screenPoint = camera.WorldToScreenPoint(item.Transform.Position);
@@ -107,6 +115,12 @@ public class ItemDrag : Component, IDrag
         var item = itemEntity;
         if (item is null) return;
         MergeHighlight.Hide();
+        if (!InPlay(item))
+        {
+            // It left play in the hand (a bomb that went off): nothing of the drop applies to a pooled item.
+            LetGo();
+            return;
+        }
         if (warnImg is not null)
         {
             item.Transform.Position = dragPosition;
@@ -123,6 +137,22 @@ public class ItemDrag : Component, IDrag
         var partner = QueryPartner();
         if (partner is not null) ItemManager.Instance.TryCombineItems(item, partner);
         if (!isTestDrag) ItemManager.Instance.SaveData();
+    }
+
+    /// <summary>Whether the held item is still in play (not exploded, merged away or back in its pool).</summary>
+    public bool IsInPlay => itemEntity is { } item && InPlay(item);
+
+    private bool InPlay(ItemBase item) => item.IsAlive() && item.SceneObject.ActiveInHierarchy && SceneObject.ActiveInHierarchy;
+
+    // Ends what the drag started without touching the item.
+    private void LetGo()
+    {
+        if (warnImg is not null)
+        {
+            warnImg.RecycleWarnImg();
+            warnImg = null;
+        }
+        loopTween?.Pause();
     }
 
     /// <summary>The first placed item among the colliders, other than this one, or none.</summary>

@@ -47,17 +47,21 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
     /// <summary>The helper of the bought item currently waiting, or none.</summary>
     [NonSerialized] public ItemHelpBase? helper;
 
-    private static XML? dataStore;
-    private static XML? unlockStore;
+    // The files' stores belong to the host, whose data folder they live in.
+    private sealed class Stores
+    {
+        public XML? Data;
+        public XML? Unlock;
+    }
 
     // The two files, read and written for this manager.
     [NonSerialized] private ItemLayoutStore? _files;
 
     /// <summary>"ItemManagerData.xml" in the data folder.</summary>
-    public static XML dataXml => ItemLayoutFile.For(ref dataStore, DataFileName);
+    public static XML dataXml => ItemLayoutFile.For(ref HostState.Get<Stores>().Data, DataFileName);
 
     /// <summary>"ItemUnlockData.xml" in the data folder.</summary>
-    public static XML unlockXml => ItemLayoutFile.For(ref unlockStore, UnlockFileName);
+    public static XML unlockXml => ItemLayoutFile.For(ref HostState.Get<Stores>().Unlock, UnlockFileName);
 
     public int MaxLevel => datas.Length - 1;
 
@@ -230,6 +234,7 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
         var merged = CreateItem(next, p);
         var mergedHelper = merged?.GetComponentInChildren<ItemHelpBase>();
         if (mergedHelper is not null) mergedHelper.Transparent = false;
+        TALON.Manager.Audio.AudioManager.Instance.Play(TALON.Manager.Audio.AudioID.Merge);
         if (FXManager.HasInstance) FXManager.Instance.CreateAndDestoryFX(FXManager.Instance.combineItemFX, p);
         return true;
     }

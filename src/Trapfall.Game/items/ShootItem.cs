@@ -1,6 +1,7 @@
 using System.Numerics;
 using TALON.Manager;
 using Trapfall.Engine;
+using TALON.Manager.Audio;
 
 /// <summary>
 /// An item that fires shots along its right axis at a fixed interval. A shot's contact is a hit that damages
@@ -53,6 +54,7 @@ public class ShootItem : ItemBase, IUpdate
         if (!target.IsAlive()) return;
         target!.GetComponentInParent<Human>()?.GetDamage(damage);
         Ground.GetDollarReward(target.Transform.Position, rewardValue);
+        AudioManager.Instance.Play(hitSound);
     }
 
     /// <summary>Dragging stops the gun, drops its shots and hides its label; the drop starts it again.</summary>
@@ -96,7 +98,9 @@ public class ShootItem : ItemBase, IUpdate
         {
             lastUpdateTime = now;
             var shot = CreateShootTarget();
-            if (shot is not null) shoots.Add(shot);
+            if (shot is null) return;
+            shoots.Add(shot);
+            AudioManager.Instance.Play(AudioID.Shot);
         }
     }
 

@@ -12,16 +12,24 @@ public class WarnImg : Component, IPool
 
     public const float BlinkTime = 0.3f;
 
+    // The main window's transform on the running host.
+    private sealed class Parent
+    {
+        public Transform? Value;
+    }
+
     /// <summary>The main window's transform, parent of every warning.</summary>
-    public static Transform? panel;
+    public static Transform? panel
+    {
+        get => HostState.Get<Parent>().Value;
+        set => HostState.Get<Parent>().Value = value;
+    }
 
     [NonSerialized] public Image? image;
 
     [NonSerialized] public Tween? fadeTween;
 
     private RectTransform? rect;
-
-    static WarnImg() => GameStatics.RegisterReset(static () => panel = null);
 
     public RectTransform? rectTransform => rect;
 

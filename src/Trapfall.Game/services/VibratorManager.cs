@@ -3,58 +3,54 @@ using Trapfall.Engine;
 
 /// <summary>
 /// The game's haptic pulses: a persisted on/off switch in front of the engine's haptics, a throttled pulse
-/// and listeners of the switch. All members are static; the component itself does nothing.
+/// and listeners of the switch. All members are static fronts for the running host's values; the component itself does nothing.
 /// </summary>
 public class VibratorManager : Component
 {
     public const string VibratorEnableKey = "VibratorEnable";
 
-    private static Action<bool>? _onSwitch;
-    private static bool _vibratorEnable;
-    private static bool _isGotEnableState;
-    private static float _lastTriggerTime;
-
-    static VibratorManager()
+    private sealed class Switchboard
     {
-        GameStatics.RegisterReset(static () =>
-        {
-            _onSwitch = null;
-            _vibratorEnable = false;
-            _isGotEnableState = false;
-            _lastTriggerTime = 0f;
-        });
+        public Action<bool>? OnSwitch;
+        public bool VibratorEnable;
+        public bool IsGotEnableState;
+        public float LastTriggerTime;
     }
+
+    private static Switchboard Current => HostState.Get<Switchboard>();
 
     /// <summary>The switch: loaded once from the store (missing means on), written through on every set.</summary>
     public static bool VibratorEnable
     {
         get
         {
-            if (!_isGotEnableState)
+            var current = Current;
+            if (!current.IsGotEnableState)
             {
-                _vibratorEnable = VibratorEnableKey.GetInt(1) == 1;
-                _isGotEnableState = true;
+                current.VibratorEnable = VibratorEnableKey.GetInt(1) == 1;
+                current.IsGotEnableState = true;
             }
-            return _vibratorEnable;
+            return current.VibratorEnable;
         }
         set
         {
-            _vibratorEnable = value;
-            _isGotEnableState = true;
+            var current = Current;
+            current.VibratorEnable = value;
+            current.IsGotEnableState = true;
             VibratorEnableKey.Save(value ? 1 : 0);
-            _onSwitch?.Invoke(value);
+            current.OnSwitch?.Invoke(value);
         }
     }
 
     /// <summary>Engine time of the last pulse let through by <see cref="UpdateTrigger"/>.</summary>
-    public static float LastTriggerTime => _lastTriggerTime;
+    public static float LastTriggerTime => Current.LastTriggerTime;
 
     public static void Switch() => VibratorEnable = !VibratorEnable;
 
     /// <summary>Adds the listener and calls it at once with the current switch.</summary>
     public static void BindEvent(Action<bool>? listener)
     {
-        _onSwitch += listener;
+        Current.OnSwitch += listener;
         listener?.Invoke(VibratorEnable);
     }
 
@@ -76,9 +72,10 @@ public class VibratorManager : Component
     public static void UpdateTrigger(HapticType type, float interval)
     {
         float now = GameTime.Time;
-        if (now - _lastTriggerTime < interval) return;
+        var current = Current;
+        if (now - current.LastTriggerTime < interval) return;
         Trigger(type);
-        _lastTriggerTime = now;
+        current.LastTriggerTime = now;
     }
 
     /// <summary>Tablets and music players have no vibration motor.</summary>

@@ -9,11 +9,13 @@ public partial class Prop : UpgradeBase
 
     public override int maxLevel => int.MaxValue;
 
-    /// <summary>Always 0; a purchase made while playing hands one bought item to the item manager.</summary>
-    public override float CalculateValue()
+    /// <summary>Always 0.</summary>
+    public override float CalculateValue() => 0f;
+
+    /// <summary>A purchase made while playing hands one bought item to the item manager; creating the upgrade hands out nothing.</summary>
+    protected override void OnPurchased()
     {
         if (GameManager.IsStateEqual(GameState.Playing)) HandOverBoughtItem();
-        return 0f;
     }
 
     public override int CalculateCost()

@@ -57,12 +57,19 @@ public abstract class UpgradeBase
         ID.Save(_level);
         int price = _cost;
         _value = CalculateValue();
+        OnPurchased();
         _cost = CalculateCost();
         MoneyManager.Instance.Earn(-price);
         onUpgradeCallback?.Invoke(this);
     }
 
+    /// <summary>The value at the current level. Also run by the constructor, so it must not reach other managers.</summary>
     public abstract float CalculateValue();
+
+    /// <summary>What a purchase does beyond its value, right after the value is recomputed; never run at construction.</summary>
+    protected virtual void OnPurchased()
+    {
+    }
 
     public abstract int CalculateCost();
 

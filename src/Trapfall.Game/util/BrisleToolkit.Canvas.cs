@@ -8,19 +8,18 @@ public static partial class BrisleToolkit
     /// <summary>The reference resolution of the game's canvases.</summary>
     public static readonly Vector2 ReferenceResolution = new(750f, 1334f);
 
-    private static Vector2 _canvasSize;
-
     /// <summary>The size of the first canvas in the scene; measured again while it is below 10 wide (no canvas yet, or not laid out).</summary>
     public static Vector2 CanvasSize
     {
         get
         {
-            if (_canvasSize.X < 10f)
+            var values = Values;
+            if (values.CanvasSize.X < 10f)
             {
                 var canvas = SceneObject.FindObjectOfType<Canvas>();
-                _canvasSize = canvas is null ? Vector2.Zero : canvas.RectTransform.Rect.Size;
+                values.CanvasSize = canvas is null ? Vector2.Zero : canvas.RectTransform.Rect.Size;
             }
-            return _canvasSize;
+            return values.CanvasSize;
         }
     }
 
@@ -46,6 +45,4 @@ public static partial class BrisleToolkit
 
     /// <summary>A world position seen by the camera (the main camera when none) as an anchored position on a canvas of <see cref="CanvasSize"/>.</summary>
     public static Vector2 WorldToAnchorPos(Vector3 worldPos, Camera? camera = null) => WorldToAnchorPos(worldPos, camera, CanvasSize);
-
-    internal static void ResetCanvasForTests() => _canvasSize = Vector2.Zero;
 }

@@ -1,41 +1,25 @@
 using System.Numerics;
+using TALON.Manager;
 using Trapfall.Engine;
 
 /// <summary>A small static toolbox with cached screen values (used by the on-screen joystick).</summary>
 public static partial class BrisleToolkit
 {
-    private static string _language = "";
-    private static bool _firstGetLanguage = true;
-    private static float _ratio;
-    private static bool _firstGetRatio = true;
+    // Values read once per host.
+    private sealed class Cache
+    {
+        public string? Language;
+        public float? Ratio;
+        public Vector2 CanvasSize;
+    }
+
+    private static Cache Values => HostState.Get<Cache>();
 
     /// <summary>The device's system language, read once.</summary>
-    public static string Language
-    {
-        get
-        {
-            if (_firstGetLanguage)
-            {
-                _language = DevicePlatform.SystemLanguage;
-                _firstGetLanguage = false;
-            }
-            return _language;
-        }
-    }
+    public static string Language => Values.Language ??= DevicePlatform.SystemLanguage;
 
     /// <summary>Screen height / screen width, read once.</summary>
-    public static float Ratio
-    {
-        get
-        {
-            if (_firstGetRatio)
-            {
-                _ratio = (float)Screen.Height / Screen.Width;
-                _firstGetRatio = false;
-            }
-            return _ratio;
-        }
-    }
+    public static float Ratio => Values.Ratio ??= (float)Screen.Height / Screen.Width;
 
     /// <summary>A screen position as an anchored position on a canvas of the given size (origin at the centre).</summary>
     public static Vector2 ScreenToAnchorPos(Vector3 screenPos, Vector2 canvasSize)
@@ -112,11 +96,4 @@ public static partial class BrisleToolkit
         return targetInterval.X + (targetInterval.Y - targetInterval.X) / span * (clamped - originInterval.X);
     }
 
-    internal static void ResetForTests()
-    {
-        _language = "";
-        _firstGetLanguage = true;
-        _ratio = 0f;
-        _firstGetRatio = true;
-    }
 }

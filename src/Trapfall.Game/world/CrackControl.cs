@@ -6,7 +6,7 @@ using Trapfall.Engine;
 /// <summary>A crack that opens segment by segment along its forward direction, sprouts side cracks and closes again.</summary>
 public class CrackControl : Component, IPool
 {
-    public static string crackPath = "Prefab/CrackControl";
+    public static readonly string crackPath = "Prefab/CrackControl";
 
     public Crack? crackPrefab;
 

@@ -32,17 +32,14 @@ public class Dollar : Component, IPool
     public const int MaxInPlay = 500;
 
     // The last MaxInPlay bills thrown, each with the life it was thrown in; every bill in play is among them.
-    private static readonly (Dollar? Bill, int Life)[] s_thrown = new (Dollar?, int)[MaxInPlay];
-    private static int s_nextThrow;
+    private sealed class Thrown
+    {
+        public readonly (Dollar? Bill, int Life)[] Bills = new (Dollar?, int)[MaxInPlay];
+        public int Next;
+    }
 
     // Grows with every hand-out from the pool.
     [NonSerialized] private int _life;
-
-    static Dollar() => GameStatics.RegisterReset(static () =>
-    {
-        Array.Clear(s_thrown);
-        s_nextThrow = 0;
-    });
 
     protected override void OnCreated()
     {
@@ -71,12 +68,13 @@ public class Dollar : Component, IPool
         try
         {
             // Piles of bills cost the physics dearly: the oldest of the last MaxInPlay makes room.
-            var (oldest, life) = s_thrown[s_nextThrow];
+            var thrown = HostState.Get<Thrown>();
+            var (oldest, life) = thrown.Bills[thrown.Next];
             if (oldest is not null && oldest._life == life && oldest.IsAlive() && oldest.SceneObject.ActiveSelf) ObjectPool.Instance.Destory(oldest);
             var dollar = ObjectPool.Instance.Instantiate<Dollar>(DefaultPath, position, Quaternion.Identity);
             if (dollar is null) return null;
-            s_thrown[s_nextThrow] = (dollar, dollar._life);
-            s_nextThrow = (s_nextThrow + 1) % MaxInPlay;
+            thrown.Bills[thrown.Next] = (dollar, dollar._life);
+            thrown.Next = (thrown.Next + 1) % MaxInPlay;
             var body = dollar.rigid ??= dollar.GetComponent<RigidBody>();
             if (body is null)
             {

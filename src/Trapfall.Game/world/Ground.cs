@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using TALON.Manager;
 using Trapfall.Engine;
+using TALON.Manager.Audio;
 
 /// <summary>
 /// The floor people land on: a landing costs a living person a third of its health and pays a little; the
@@ -92,6 +93,7 @@ public class Ground : Component
         int money = RewardRules.Scale(rewardValue, UpgradeManager.Instance.GetUpgradeValue(UpgradeType.Income));
         MoneyManager.Instance.Earn(money);
         VibratorManager.Trigger(HapticType.LightImpact);
+        if (shown) AudioManager.Instance.Play(AudioID.Coin);
         LevelProgressManager.Instance.AddProgress(money);
         if (!shown) return;
         int bills = RewardRules.BillCount(rewardValue);
@@ -103,20 +105,22 @@ public class Ground : Component
 
     // A bomb pays once per body part in its reach: hundreds of labels in one spot would look like one and cost
     // hundreds of effects.
-    private static int s_shownFrame = -1;
-    private static int s_shownCount;
-
-    static Ground() => GameStatics.RegisterReset(static () => s_shownFrame = -1);
+    private sealed class ShownRewards
+    {
+        public int Frame = -1;
+        public int Count;
+    }
 
     private static bool TakeShownReward()
     {
+        var shown = HostState.Get<ShownRewards>();
         int frame = GameTime.FrameCount;
-        if (frame != s_shownFrame)
+        if (frame != shown.Frame)
         {
-            s_shownFrame = frame;
-            s_shownCount = 0;
+            shown.Frame = frame;
+            shown.Count = 0;
         }
-        return s_shownCount++ < MaxShownRewardsPerFrame;
+        return shown.Count++ < MaxShownRewardsPerFrame;
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -138,6 +142,7 @@ public class Ground : Component
         }
         if (human.mark) return false;
         human.mark = true;
+        AudioManager.Instance.Play(AudioID.Land);
         float hp = human.HP;
         if (hp > 0f)
         {
@@ -155,7 +160,7 @@ public class Ground : Component
     }
 
     /// <summary>The delayed removal: after delayInterval seconds the person goes back to the pool if still marked.</summary>
-    private void StartRemoval(Human human) => _removals.Enqueue(new PendingRemoval(human, GameTime.Time + delayInterval));
+    private void StartRemoval(Human human) => _removals.Enqueue(new PendingRemoval(human, human.life, GameTime.Time + delayInterval));
 
     // The removals run here rather than as one routine each: a landing a frame then costs no allocation. Like
     // routines on this component they wait in scaled time and pause while the ground is inactive.
@@ -164,9 +169,9 @@ public class Ground : Component
         float now = GameTime.Time;
         while (_removals.Count > 0 && _removals.Peek().Due <= now)
         {
-            var human = _removals.Dequeue().Human;
-            // Taken again meanwhile: its wake-up cleared the mark, and it is left alone.
-            if (human.IsAlive() && human.mark && human.SceneObject.ActiveSelf) ObjectPool.Instance.Destory(human);
+            var (human, life, _) = _removals.Dequeue();
+            // Taken again meanwhile, it is in another life (landed again or not), and left alone.
+            if (human.IsAlive() && human.life == life && human.mark && human.SceneObject.ActiveSelf) ObjectPool.Instance.Destory(human);
         }
     }
 
@@ -221,5 +226,5 @@ public class Ground : Component
         return mesh is null ? Vector3.Zero : mesh.Bounds.Size * Vector3.Abs(child.LossyScale);
     }
 
-    private readonly record struct PendingRemoval(Human Human, float Due);
+    private readonly record struct PendingRemoval(Human Human, int Life, float Due);
 }

@@ -26,6 +26,9 @@ public class Human : Component, IPool
     /// <summary>Set once the ground or a recycle volume has taken the person in hand.</summary>
     [NonSerialized] public bool mark;
 
+    /// <summary>Grows with every hand-out from the pool: work queued for one life can tell a later one apart.</summary>
+    [NonSerialized] public int life;
+
     /// <summary>This person's own copy of its body material.</summary>
     [NonSerialized] public Material? material;
 
@@ -72,6 +75,7 @@ public class Human : Component, IPool
     public void Wake()
     {
         Collect();
+        life++;
         mark = false;
         hp = OriginHp;
         if (virBody is not null) virBody.LocalPosition = Vector3.Zero;

@@ -13,8 +13,24 @@ public class RunFX : Component, IPool, IUpdate
     [CNName("持续时间")] public float duration = 1f;
     [CNName("Shader名称")] public string shaderColorName = "_BaseColor";
 
-    public static int colorPropertyID;
-    public static MaterialPropertyBlock? propertyBlock;
+    // One property block for every effect of a host: a tint is written into it just before it is handed over.
+    private sealed class Shared
+    {
+        public int ColorPropertyID;
+        public MaterialPropertyBlock? Block;
+    }
+
+    public static int colorPropertyID
+    {
+        get => HostState.Get<Shared>().ColorPropertyID;
+        set => HostState.Get<Shared>().ColorPropertyID = value;
+    }
+
+    public static MaterialPropertyBlock? propertyBlock
+    {
+        get => HostState.Get<Shared>().Block;
+        set => HostState.Get<Shared>().Block = value;
+    }
 
     [NonSerialized] public MeshRenderer[] meshRenderers = Array.Empty<MeshRenderer>();
 
@@ -29,7 +45,7 @@ public class RunFX : Component, IPool, IUpdate
 
     public void Wake()
     {
-        propertyBlock ??= new MaterialPropertyBlock();
+        var block = propertyBlock ??= new MaterialPropertyBlock();
         age = 0f;
         var tint = color;
         if (randomColor)
@@ -37,8 +53,8 @@ public class RunFX : Component, IPool, IUpdate
             color.ToHsv(out float h, out float s, out float v);
             tint = Color.FromHsv(h + Rand.Range(-0.1f, 0.1f), s, v, 1f);
         }
-        propertyBlock.SetColor(colorPropertyID, tint);
-        for (int i = 0; i < meshRenderers.Length; i++) meshRenderers[i].SetPropertyBlock(propertyBlock);
+        block.SetColor(colorPropertyID, tint);
+        for (int i = 0; i < meshRenderers.Length; i++) meshRenderers[i].SetPropertyBlock(block);
         UpdateManager.Instance.Regist(this, UpdateMode.Update);
     }
 

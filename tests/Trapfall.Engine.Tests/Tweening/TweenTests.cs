@@ -308,6 +308,7 @@ public class TweenTests
     public void FailingSetterStopsOnlyItsOwnTween()
     {
         using var t = new TestHost();
+        t.ExpectError("tween failed");
         using var log = new LogCapture();
         var box = new Box();
         var bad = Tween.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 0.5f);

@@ -4,7 +4,6 @@ using Trapfall.Dev;
 namespace Trapfall.Game.Tests.App;
 
 /// <summary>The `--scene` names: the game's own three, and the development project's, which come only when asked for.</summary>
-[Collection(GameCollection.Name)]
 public class SceneListTests
 {
     private static readonly string[] DevelopmentNames =

@@ -5,13 +5,13 @@ namespace Trapfall.Game.Tests.Core;
 
 public sealed class MarkerManager : MonoSingleton<MarkerManager>;
 
-[Collection(GameCollection.Name)]
 public class GameManagerTests
 {
     [Fact]
     public void FirstSwitchLogsInMagentaAndMovesTheStates()
     {
         using var t = new GameTestHost();
+        t.GameManagerWithoutWindows();
         var gm = GameManager.Instance;
         Assert.Equal((GameState)0, gm.LastState);
 
@@ -26,6 +26,7 @@ public class GameManagerTests
     public void SwitchToTheCurrentStateDoesNothing()
     {
         using var t = new GameTestHost();
+        t.GameManagerWithoutWindows();
         var gm = GameManager.Instance;
         gm.Switch(GameState.Playing);
         int calls = 0;
@@ -45,6 +46,7 @@ public class GameManagerTests
     public void CallbacksRunInOrderWhileTheStateStillReadsThePreviousOne()
     {
         using var t = new GameTestHost();
+        t.GameManagerWithoutWindows();
         var gm = GameManager.Instance;
         gm.Switch(GameState.Playing);
         var seen = new List<string>();
@@ -63,6 +65,7 @@ public class GameManagerTests
     public void StateActionRegisteredInItsStateRunsAtOnceAndOnEveryLaterSwitch()
     {
         using var t = new GameTestHost();
+        t.GameManagerWithoutWindows();
         var gm = GameManager.Instance;
         gm.Switch(GameState.Playing);
         int calls = 0;
@@ -90,6 +93,7 @@ public class GameManagerTests
     public void StateChangeListenerIsCalledAtOnceWithTheCurrentState()
     {
         using var t = new GameTestHost();
+        t.GameManagerWithoutWindows();
         var seen = new List<GameState>();
         GameManager.Instance.RegistOnStateChangeAction(seen.Add);
         Assert.Equal(new[] { GameState.None }, seen);
@@ -99,6 +103,7 @@ public class GameManagerTests
     public void AfterTheFirstDisableListenerRemovalIsSkipped()
     {
         using var t = new GameTestHost();
+        t.GameManagerWithoutWindows();
         var gm = GameManager.Instance;
         int calls = 0;
         Action<GameState> listener = _ => calls++;
@@ -127,6 +132,7 @@ public class GameManagerTests
     public void CreationSetsTheTargetFrameRate()
     {
         using var t = new GameTestHost();
+        t.ExpectError("UI/[UIManager]");
         t.Host.TargetFrameRate = 30;
         _ = GameManager.Instance;
         Assert.Equal(60, t.Host.TargetFrameRate);
@@ -180,6 +186,8 @@ public class GameManagerTests
     public void FirstFrameAdaptsOnlyIPadShapedScreens(int width, int height, bool adapts)
     {
         using var t = new GameTestHost(screenWidth: width, screenHeight: height);
+        // No interface content here: the window set-up and the adaptation of the windows fail; the check before them is what counts.
+        t.ExpectError("UI/[UIManager] 不存在");
         _ = GameManager.Instance;
         t.Step();
         Assert.Equal(adapts, t.Texts.Contains("<color=#00FF00>UI进行适配屏幕</color>"));

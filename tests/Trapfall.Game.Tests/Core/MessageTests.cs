@@ -3,7 +3,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Core;
 
-[Collection(GameCollection.Name)]
 public class MessageTests
 {
     [Fact]
@@ -49,6 +48,7 @@ public class MessageTests
     public void AFailingListenerEndsTheDeliveryWithOneErrorLine()
     {
         using var t = new GameTestHost();
+        t.ExpectError("SendMessage:");
         var bus = MessageManager.Instance;
         bool secondCalled = false;
         bus.RegisterListener(3, _ => throw new InvalidOperationException("nope"));

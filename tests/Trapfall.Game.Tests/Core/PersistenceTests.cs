@@ -3,7 +3,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Core;
 
-[Collection(GameCollection.Name)]
 public class PersistenceTests
 {
     [Fact]

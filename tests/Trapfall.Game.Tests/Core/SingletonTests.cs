@@ -28,7 +28,6 @@ public sealed class PublicOnlyManager : Singleton<PublicOnlyManager>
     }
 }
 
-[Collection(GameCollection.Name)]
 public class SingletonTests
 {
     [Fact]

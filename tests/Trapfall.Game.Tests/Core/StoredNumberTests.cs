@@ -4,7 +4,6 @@ using Trapfall.Engine;
 namespace Trapfall.Game.Tests.Core;
 
 /// <summary>Stored numbers the game cannot use as they are: below 0, at the end of the range, above an upgrade's top.</summary>
-[Collection(GameCollection.Name)]
 public class StoredNumberTests
 {
     [Theory]

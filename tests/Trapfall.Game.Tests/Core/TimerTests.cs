@@ -4,7 +4,6 @@ using TALON.Coroutine;
 namespace Trapfall.Game.Tests.Core;
 
 /// <summary>Walks of the framework scheduler, driven directly.</summary>
-[Collection(GameCollection.Name)]
 public class TimerTests
 {
     private static void Walk(int times = 1)
@@ -237,6 +236,7 @@ public class TimerTests
     public void AFailingTimerActionIsLoggedEndsItsTimerAndTheOthersRun()
     {
         using var t = new GameTestHost();
+        t.ExpectError("Coroutine failed");
         int other = 0;
         int bad = this.Delay(() => throw new InvalidOperationException("broken"));
         this.Delay(() => other++);

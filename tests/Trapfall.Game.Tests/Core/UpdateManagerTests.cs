@@ -18,7 +18,6 @@ public sealed class Probe(string name, List<string> journal) : IUpdate
     public override string ToString() => name;
 }
 
-[Collection(GameCollection.Name)]
 public class UpdateManagerTests
 {
     [Fact]
@@ -181,6 +180,7 @@ public class UpdateManagerTests
     public void AFailingBehaviourIsLoggedAndTheRestOfThePassStillRuns()
     {
         using var t = new GameTestHost();
+        t.ExpectError("GameUpdate failed");
         var journal = new List<string>();
         var um = UpdateManager.Instance;
         var bad = new Probe("bad", journal) { During = () => throw new InvalidOperationException("boom") };

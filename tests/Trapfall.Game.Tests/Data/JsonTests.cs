@@ -16,7 +16,6 @@ public sealed class JsonTarget(string path, object data) : IJson
     public override string ToString() => Path;
 }
 
-[Collection(GameCollection.Name)]
 public class JsonTests
 {
     [Fact]
@@ -46,6 +45,7 @@ public class JsonTests
     public void MissingOrBrokenFilesAreReportedAndChangeNothing()
     {
         using var t = new GameTestHost();
+        t.ExpectError("Json");
         var data = new Settings();
         JsonHelp.ReadOverWrite(new JsonTarget("none.json", data));
         Assert.Null(JsonHelp.Read<Settings>(new JsonTarget("none.json", data)));

@@ -52,6 +52,7 @@ public class TableHelperTests : IDisposable
     [Fact]
     public void SheetRowsBecomeRecordsByLowerCaseHeader()
     {
+    using var t = new GameTestHost();
         var path = Path.Combine(_dir, "items.xlsx");
         XlsxFixture.Write(path, new[]
         {
@@ -119,6 +120,7 @@ public class TableHelperTests : IDisposable
     [Fact]
     public void GameRegistryListsTheGamesClassesWithoutCompilerHelpers()
     {
+    using var t = new GameTestHost();
         var classes = ClassRegistry.Game.Classes;
         Assert.Contains(typeof(GameManager), classes);
         Assert.DoesNotContain(classes, c => c.Name.StartsWith('<'));
@@ -142,6 +144,7 @@ public class TableHelperTests : IDisposable
     [Fact]
     public void InstancesAreCreatedFromTheGameModuleOnly()
     {
+    using var t = new GameTestHost();
         Assert.IsType<GamePrepare>(AttributeHelp<RemarkAttribute>.Type2Obj(typeof(GamePrepare)));
         Assert.Null(AttributeHelp<RemarkAttribute>.Type2Obj(typeof(Declared)));
         Assert.Null(ReflectionHelp.CreateInstance<object>(typeof(Declared)));

@@ -3,7 +3,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Data;
 
-[Collection(GameCollection.Name)]
 public class XmlTests
 {
     [Fact]
@@ -75,6 +74,7 @@ public class XmlTests
     public void ReadOnlyDocumentsResolveIntoThePackagedFolderAndAreFetched()
     {
         using var t = new GameTestHost();
+        t.ExpectError("is a shipped read-only document");
         Assert.Equal(Path.Combine(DataFolders.Packaged, "GuideXML.xml"), new XML("GuideXML.xml").path);
 
         var shipped = Path.Combine(t.DataDirectory, "shipped", "Guide.xml");
@@ -95,6 +95,7 @@ public class XmlTests
     public void DocumentsWithADtdAreRefusedAndADamagedFileIsKeptAside()
     {
         using var t = new GameTestHost();
+        t.ExpectError("is not a readable document");
         var path = Path.Combine(t.DataDirectory, "ItemManagerData.xml");
         File.WriteAllText(path, "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY e \"boom\">]><r>&e;</r>");
         var doc = new XML("ItemManagerData.xml", false);
@@ -116,6 +117,7 @@ public class XmlTests
     public void AFileWithoutReadRightsIsNeitherReadNorReplaced()
     {
         using var t = new GameTestHost();
+        t.ExpectError("exists but cannot be read");
         var path = Path.Combine(t.DataDirectory, "ItemManagerData.xml");
         File.WriteAllText(path, "<Data><Items><Item0 /></Items></Data>");
         File.SetUnixFileMode(path, UnixFileMode.None);

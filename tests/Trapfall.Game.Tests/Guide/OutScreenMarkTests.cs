@@ -3,7 +3,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Guide;
 
-[Collection(GameCollection.Name)]
 public class OutScreenMarkTests
 {
     private static GameTestHost Screen1080x1920()
@@ -102,7 +101,6 @@ public class OutScreenMarkTests
     }
 }
 
-[Collection(GameCollection.Name)]
 public class ArrowTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Trapfall.Engine.Input;
 
 namespace Trapfall.Game.Tests.Input;
 
-[Collection(GameCollection.Name)]
 public class MovementTests
 {
     private static JoyStickPanel Joystick(GameTestHost t, List<Vector2> heard)
@@ -110,6 +109,7 @@ public class MovementTests
     public void AFigureWithoutAnimationSaysSoOnceAndStillWalks()
     {
         using var t = new GameTestHost();
+        t.ExpectError("AI下没有动画脚本");
         var input = new SceneObject("[PlayerInputSystem]");
         input.AddComponent<PlayerInput>();
         input.AddComponent<PlayerInputSystem>();

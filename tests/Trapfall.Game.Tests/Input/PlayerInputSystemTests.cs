@@ -4,7 +4,6 @@ using TALON.Manager;
 
 namespace Trapfall.Game.Tests.Input;
 
-[Collection(GameCollection.Name)]
 public class PlayerInputSystemTests
 {
     private static PlayerInputSystem Make()
@@ -103,6 +102,7 @@ public class PlayerInputSystemTests
     public void WithoutAPlayerInputComponentTheManagerSaysInputIsUnavailable()
     {
         using var t = new GameTestHost();
+        t.ExpectError("input is unavailable");
         new SceneObject("Bare").AddComponent<PlayerInputSystem>();
         Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("input is unavailable"));
     }

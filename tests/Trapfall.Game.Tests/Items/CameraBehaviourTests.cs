@@ -4,7 +4,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Items;
 
-[Collection(GameCollection.Name)]
 public class CameraBehaviourTests
 {
     /// <summary>Records the drag calls it receives.</summary>

@@ -7,7 +7,6 @@ using static Trapfall.Game.Tests.Items.ItemTestKit;
 namespace Trapfall.Game.Tests.Items;
 
 /// <summary>How far cutting goes: re-cuts, the frame's cuts, the pieces in play and their reuse.</summary>
-[Collection(GameCollection.Name)]
 public class CutPieceTests
 {
     private static Vector3 BladeOf(ItemBase slicer) => slicer.GetComponentInChildren<ItemHelpBase>()!.Transform.Position;
@@ -136,7 +135,9 @@ public class CutPieceTests
         using var t = Host();
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -1.5f, 0f);
-        ground.AddComponent<Ground>();
+        var look = new SceneObject("Look");
+        look.Transform.SetParent(ground.Transform, false);
+        ground.AddComponent<Ground>().skins = new SceneObject?[] { look };
         ground.GetComponent<BoxCollider>()!.Size = new Vector3(20f, 1f, 4f);
         var slicer = Placed("Slicer", Vector3.Zero);
         var first = CutOnce(t, slicer).Select(p => p.GetComponent<CutPiece>()!).ToList();

@@ -4,7 +4,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Items;
 
-[Collection(GameCollection.Name)]
 public class DragMergeTests
 {
     private static readonly Vector3 A = new(-1.5f, 1f, 0f);
@@ -65,6 +64,50 @@ public class DragMergeTests
         Assert.False(loop.IsPlaying);
         Assert.Equal(Vector3.One, dropped.Transform.LocalScale);
         f.Release(C);
+    }
+
+    private static int BombTier(ItemFlowFixture f)
+    {
+        for (int tier = 0; tier < f.Manager.datas.Length; tier++)
+            if (f.Manager.datas[tier].GetItem() is ExplodeItem) return tier;
+        throw new InvalidOperationException("no bomb tier");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnItemThatLeavesPlayInTheHandIsLetGoAndItsDropDoesNothing(bool bomb)
+    {
+        using var f = new ItemFlowFixture();
+        int tier = bomb ? BombTier(f) : 0;
+        var held = f.Place(tier, A);
+        var partner = f.Place(tier, B);
+        f.DragTo(A, B, release: false);
+        Assert.NotNull(f.Drag.CurrentDrag);
+
+        // Gone from the hand: a bomb that went off, or anything pooled meanwhile.
+        TALON.Manager.ObjectPool.Instance.Destory<ItemBase>(held);
+        f.Step();
+        Assert.Null(f.Drag.CurrentDrag);
+        f.Release(B);
+
+        Assert.Equal(new[] { partner }, f.Items());
+        Assert.Equal(tier, partner.id);
+    }
+
+    [Fact]
+    public void PickingUpABoughtItemDuringItsSlideEndsTheSlide()
+    {
+        using var f = new ItemFlowFixture();
+        f.Manager.CreateItem();
+        f.Step(3);
+        var item = f.Manager.helper!.itemEntity!;
+        var from = item.Transform.Position;
+        Assert.NotEqual(ItemManager.CreatePosition, from);
+
+        f.DragTo(from, A);
+        f.Seconds(0.5f);
+        AssertNear(A, item.Transform.Position);
     }
 
     [Fact]

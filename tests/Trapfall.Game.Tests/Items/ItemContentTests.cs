@@ -5,7 +5,6 @@ using static Trapfall.Game.Tests.Items.ItemTestKit;
 
 namespace Trapfall.Game.Tests.Items;
 
-[Collection(GameCollection.Name)]
 public class ItemContentTests
 {
     [Fact]

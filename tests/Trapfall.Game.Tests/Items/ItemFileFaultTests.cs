@@ -6,7 +6,6 @@ using Trapfall.Engine;
 namespace Trapfall.Game.Tests.Items;
 
 /// <summary>Layout and unlock files as a player's disk may hold them: out of reach, of another shape, oversized.</summary>
-[Collection(GameCollection.Name)]
 public class ItemFileFaultTests
 {
     private const string Head = "<?xml version=\"1.0\" encoding=\"UTF-8\"?>";
@@ -33,7 +32,7 @@ public class ItemFileFaultTests
         FileStream? held = null;
         try
         {
-            using var f = new ItemFlowFixture(beforeFirstFrame: _ =>
+            using var f = new ItemFlowFixture(expectError: "cannot be read", beforeFirstFrame: _ =>
             {
                 path = Path.Combine(DataFolders.Persistent, fileName);
                 File.WriteAllText(path, text);
@@ -71,7 +70,7 @@ public class ItemFileFaultTests
         var folder = Folder((fileName, text));
         try
         {
-            using var f = new ItemFlowFixture(copyDataFrom: folder);
+            using var f = new ItemFlowFixture(copyDataFrom: folder, expectError: "kept as");
             var aside = Assert.Single(Directory.GetFiles(f.Game.DataDirectory, fileName + ".damaged-*"));
             Assert.Equal(text, File.ReadAllText(aside));
             // Expected: the shape is reported as an error.
@@ -118,6 +117,7 @@ public class ItemFileFaultTests
     public void AFailedWriteIsTriedAgainByTheNextSave()
     {
         using var f = new ItemFlowFixture();
+        f.Game.ExpectError("cannot write");
         f.Place(0, new Vector3(-1f, 1f, 0f));
         File.Delete(f.DataFile);
         // A folder where the file goes makes the rename fail.

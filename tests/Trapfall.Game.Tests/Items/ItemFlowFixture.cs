@@ -13,9 +13,10 @@ namespace Trapfall.Game.Tests.Items;
 /// </summary>
 public sealed class ItemFlowFixture : IDisposable
 {
-    public ItemFlowFixture(string? copyDataFrom = null, Action<ItemManager>? beforeFirstFrame = null)
+    public ItemFlowFixture(string? copyDataFrom = null, Action<ItemManager>? beforeFirstFrame = null, string? expectError = null)
     {
         Game = new GameTestHost();
+        if (expectError is not null) Game.ExpectError(expectError);
         if (copyDataFrom is not null)
             foreach (var file in Directory.GetFiles(copyDataFrom, "*.xml"))
                 File.Copy(file, Path.Combine(Game.DataDirectory, Path.GetFileName(file)));
@@ -34,6 +35,8 @@ public sealed class ItemFlowFixture : IDisposable
         UIManager.Instance.Initialize(new ClassRegistry(GameAssembly.Assembly, new[] { typeof(ItemShowPanel), typeof(SpecialPanel) }));
         Actions = Resources.Load<SceneObject>(ItemFlowTemplates.SpecialActionManagerPath)!.Instantiate().GetComponent<SpecialActionManager>()!;
         Manager = Resources.Load<SceneObject>(ItemFlowTemplates.ItemManagerPath)!.Instantiate().GetComponent<ItemManager>()!;
+        // The skin manager from its template, as the game scene has it: items take their shared materials from it.
+        Resources.Load<SceneObject>(WorldContent.SkinManagerPath)!.Instantiate();
         FXManager.Instance.combineItemFX = Resources.Load<SceneObject>("Prefabs/FX/CombineItemFX");
         beforeFirstFrame?.Invoke(Manager);
         Step(2);

@@ -6,7 +6,6 @@ using static Trapfall.Game.Tests.Items.ItemTestKit;
 
 namespace Trapfall.Game.Tests.Items;
 
-[Collection(GameCollection.Name)]
 public class ItemHelperTests
 {
     private static (CountingItem Item, T Helper) WithHelper<T>(Vector3 at) where T : ItemHelpBase, new()
@@ -150,7 +149,7 @@ public class ItemHelperTests
         Assert.True(helper.Transparent);
         Assert.Same(item, helper.itemEntity);
         Assert.Equal(Layer.Transparent, body.Layer);
-        Assert.Equal(new[] { see, see }, renderer.SharedMaterials);
+        Assert.All(renderer.SharedMaterials, m => Assert.Same(see!.Shader, m!.Shader));
 
         helper.Transparent = false;
         Assert.Equal(Layer.Default, body.Layer);
@@ -160,6 +159,39 @@ public class ItemHelperTests
         body.Layer = 3;
         helper.Transparent = false;
         Assert.Equal(3, body.Layer);
+    }
+
+    [Fact]
+    public void Every_see_through_slot_shows_its_own_texture_and_the_skins_material_is_left_alone()
+    {
+        using var t = Host();
+        var see = SkinManager.Instance.transparentItemMat!;
+        var seeTexture = see.MainTexture;
+        var red = new Texture2D(1, 1);
+        var blue = new Texture2D(1, 1);
+        var root = new SceneObject("Item");
+        var look = new SceneObject("Look");
+        look.Transform.SetParent(root.Transform, false);
+        look.AddComponent<MeshFilter>().SharedMesh = MeshPrimitives.Box();
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = new Material?[]
+        {
+            new Material(Shader.Toon) { MainTexture = red },
+            new Material(Shader.Toon) { MainTexture = blue },
+            new Material(Shader.Toon) { MainTexture = red },
+        };
+        var item = root.AddComponent<NormalItem>();
+
+        item.TransparentMaterial();
+        var slots = renderer.SharedMaterials;
+        Assert.Equal(new[] { red, blue, red }, slots.Select(m => m!.MainTexture));
+        Assert.Same(slots[0], slots[2]);
+        Assert.Same(seeTexture, see.MainTexture);
+
+        // Looked at again (a later life): the same slots, nothing made anew.
+        item.ResetMaterial();
+        item.TransparentMaterial();
+        Assert.Equal(slots, renderer.SharedMaterials);
     }
 
     [Fact]

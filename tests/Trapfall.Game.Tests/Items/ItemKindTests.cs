@@ -6,7 +6,6 @@ using static Trapfall.Game.Tests.Items.ItemTestKit;
 
 namespace Trapfall.Game.Tests.Items;
 
-[Collection(GameCollection.Name)]
 public class ItemKindTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Items;
 
-[Collection(GameCollection.Name)]
 public class ItemLayoutTests
 {
     private static readonly Vector3 Left = new(-1.5f, 0f, 0f);
@@ -214,7 +213,7 @@ public class ItemLayoutTests
         try
         {
             File.WriteAllText(Path.Combine(folder, fileName), "<Data><Items><Item0 ID=");
-            using var f = new ItemFlowFixture(copyDataFrom: folder);
+            using var f = new ItemFlowFixture(copyDataFrom: folder, expectError: "not a readable document");
             var aside = Directory.GetFiles(f.Game.DataDirectory, fileName + ".damaged-*");
             Assert.Single(aside);
             Assert.Equal("<Data><Items><Item0 ID=", File.ReadAllText(aside[0]));

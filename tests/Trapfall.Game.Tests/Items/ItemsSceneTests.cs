@@ -5,7 +5,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Items;
 
-[Collection(GameCollection.Name)]
 public class ItemsSceneTests
 {
     [Fact]

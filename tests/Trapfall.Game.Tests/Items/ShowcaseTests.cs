@@ -3,7 +3,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Items;
 
-[Collection(GameCollection.Name)]
 public class ShowcaseTests
 {
     [Fact]

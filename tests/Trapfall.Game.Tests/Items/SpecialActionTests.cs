@@ -4,7 +4,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Items;
 
-[Collection(GameCollection.Name)]
 public class SpecialActionTests
 {
     [Fact]
@@ -55,10 +54,22 @@ public class SpecialActionTests
     }
 
     [Fact]
+    public void CreatingTheUpgradesWhilePlayingHandsOutNoItem()
+    {
+        using var f = new ItemFlowFixture();
+        GameManager.Instance.Switch(GameState.Playing);
+        _ = UpgradeManager.Instance;
+        _ = new Prop();
+        f.Seconds(0.4f);
+        Assert.Equal(0, f.Manager.waitCount);
+        Assert.Empty(f.Items());
+    }
+
+    [Fact]
     public void SkinKeysStepThroughTheSkins()
     {
         using var f = new ItemFlowFixture();
-        var skins = Resources.Load<SceneObject>(Trapfall.Content.WorldContent.SkinManagerPath)!.Instantiate().GetComponent<SkinManager>()!;
+        var skins = SkinManager.Instance;
         f.Step(2);
         int start = skins.UniteIndex;
         f.PressKey(Key.F6);
@@ -107,12 +118,12 @@ public class SpecialActionTests
         panel.Hide();
         panel.Show();
         var names = Rows(panel).Select(r => r.GetComponentInChildren<TextLabel>()!.Text);
-        Assert.Equal(new[] { "GetMoney", "NextLevel", "LastLevel", "SkipLevel", "CreateItem", "TestCreateItemIndexByLevel" }, names);
+        Assert.Equal(new[] { "GetMoney", "NextLevel", "LastLevel", "SkipLevel", "CreateItem", "TestCreateItemIndexByLevel", "NextSceneSkin", "LastSceneSkin" }, names);
         Assert.Equal(1, Rows(panel)[0].GetComponent<Button>()!.OnClick.ListenerCount);
         // The rows are the window's recycled list, built once.
         var list = panel.gameObject.GetComponentInChildren<ScrollListOptimization>(includeInactive: true)!;
-        Assert.Equal(6, list.numItems);
-        Assert.Equal(6, list.listItems.Count);
+        Assert.Equal(8, list.numItems);
+        Assert.Equal(8, list.listItems.Count);
         panel.CloseBtn.OnClick.Invoke();
         Assert.Equal(0f, panel.group.Alpha);
     }

@@ -24,7 +24,6 @@ public sealed class Note : ReferenceBase
     }
 }
 
-[Collection(GameCollection.Name)]
 public class ObjectPoolTests
 {
     private static GameTestHost HostWithTemplates()
@@ -212,6 +211,7 @@ public class ObjectPoolTests
     public void AKeyUsedWithAnotherComponentTypeIsRefused()
     {
         using var t = HostWithTemplates();
+        t.ExpectError("holds PooledThing, not OtherThing");
         var pool = ObjectPool.Instance;
         pool.Instantiate<PooledThing>("Prefabs/Thing");
         Assert.Null(pool.Instantiate<OtherThing>("Other/Thing"));

@@ -6,7 +6,6 @@ using static Trapfall.Game.Tests.Screens.ScreenTestKit;
 
 namespace Trapfall.Game.Tests.Screens;
 
-[Collection(GameCollection.Name)]
 public class AutoplayTests
 {
     [Fact]
@@ -38,16 +37,45 @@ public class AutoplayTests
         Assert.DoesNotContain('\n', stats.ToJson());
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(6, true)]
+    [InlineData(1, false)]
+    [InlineData(6, false)]
+    public void AGameSecondHoldsSixtyFramesAtEverySpeed(int speed, bool headless)
+    {
+        var args = new List<string> { "--autoplay", "--speed", speed.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        if (headless) args.Add("--headless");
+        Assert.True(Trapfall.AppOptions.TryParse(args, out var options, out _));
+        var data = Directory.CreateTempSubdirectory("trapfall-speed-").FullName;
+        try
+        {
+            using var host = Trapfall.App.CreateHost(options with { DataDirectory = data });
+            int shown = 0;
+            while (host.Time.Time < 1f - 1e-4f)
+            {
+                host.Step();
+                shown++;
+            }
+            Assert.Equal(60, host.Time.FrameCount);
+            Assert.Equal(headless ? 60 : 60 / speed, shown);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void AutoplayOptionsAreReadAndBadOnesRefused()
     {
-        Assert.True(AppOptions.TryParse(new[] { "--autoplay", "--headless", "--minutes", "20", "--seed", "1", "--speed", "2.5" }, out var o, out _));
+        Assert.True(AppOptions.TryParse(new[] { "--autoplay", "--headless", "--minutes", "20", "--seed", "1", "--speed", "2" }, out var o, out _));
         Assert.True(o.Autoplay && o.Headless);
         Assert.Equal(20f, o.Minutes);
-        Assert.Equal(2.5f, o.Speed);
+        Assert.Equal(2, o.Speed);
         Assert.True(AppOptions.TryParse(new[] { "--autoplay" }, out var d, out _));
-        Assert.Equal((5f, 1f), (d.Minutes, d.Speed));
-        foreach (var bad in new[] { new[] { "--minutes", "0" }, new[] { "--speed", "7" }, new[] { "--speed", "fast" }, new[] { "--minutes" } })
+        Assert.Equal((5f, 1), (d.Minutes, d.Speed));
+        foreach (var bad in new[] { new[] { "--minutes", "0" }, new[] { "--speed", "7" }, new[] { "--speed", "fast" }, new[] { "--speed", "2.5" }, new[] { "--speed", "0" }, new[] { "--minutes" } })
             Assert.False(AppOptions.TryParse(bad, out _, out var error), string.Join(" ", bad) + ": " + error);
     }
 }

@@ -7,7 +7,6 @@ using static Trapfall.Game.Tests.Screens.ScreenTestKit;
 
 namespace Trapfall.Game.Tests.Screens;
 
-[Collection(GameCollection.Name)]
 public class CompleteFlowTests
 {
     [Fact]

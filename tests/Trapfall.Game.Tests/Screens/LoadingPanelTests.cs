@@ -4,7 +4,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Screens;
 
-[Collection(GameCollection.Name)]
 public class LoadingPanelTests
 {
     [Fact]

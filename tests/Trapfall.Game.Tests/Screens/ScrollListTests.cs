@@ -4,7 +4,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Screens;
 
-[Collection(GameCollection.Name)]
 public class ScrollListTests
 {
     /// <summary>An item that remembers the entries it was asked to show.</summary>

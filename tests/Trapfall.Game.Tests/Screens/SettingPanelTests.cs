@@ -6,7 +6,6 @@ using static Trapfall.Game.Tests.Screens.ScreenTestKit;
 
 namespace Trapfall.Game.Tests.Screens;
 
-[Collection(GameCollection.Name)]
 public class SettingPanelTests
 {
     private static readonly Vector2 EmptySpot = new(270f, 480f);

@@ -5,7 +5,6 @@ using static Trapfall.Game.Tests.Screens.ScreenTestKit;
 
 namespace Trapfall.Game.Tests.Screens;
 
-[Collection(GameCollection.Name)]
 public class UpgradePanelTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class VibratorTests
 {
     [Theory]
@@ -71,6 +70,7 @@ public class VibratorTests
     public void AFailingHapticsLayerIsLoggedAndSwallowed()
     {
         using var t = new GameTestHost();
+        t.ExpectError("Error:motor gone");
         t.Host.Haptics.Pulsed += _ => throw new InvalidOperationException("motor gone");
         VibratorManager.Trigger(HapticType.Selection);
         Assert.Contains("Error:motor gone", t.Texts);

@@ -3,7 +3,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Stack;
 
-[Collection(GameCollection.Name)]
 public class ContainerTests
 {
     [Fact]
@@ -37,6 +36,7 @@ public class ContainerTests
     public void ALayoutWithoutColumnsIsReportedAndStillStacks()
     {
         using var t = new GameTestHost();
+        t.ExpectError("at least one child column");
         StackKit.Manager(t);
         var c = StackKit.Container<ContainerSortMulti>("Empty", Vector3.Zero, height: 1f);
         Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("at least one child column"));
@@ -153,6 +153,7 @@ public class ContainerTests
     public void AControllerAskedForAKindItDoesNotHoldSaysSo()
     {
         using var t = new GameTestHost();
+        t.ExpectError("容器控制器内类型Cube不存在");
         var controller = new SceneObject("Carrier").AddComponent<ContainerController>();
         Assert.Null(controller.GetContainer(StackObjectType.Cube));
         Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("容器控制器内类型Cube不存在"));

@@ -3,7 +3,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Stack;
 
-[Collection(GameCollection.Name)]
 public class StationTests
 {
     [Theory]

@@ -2,7 +2,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Upgrade;
 
-[Collection(GameCollection.Name)]
 public class UpgradeTests
 {
     [Theory]
@@ -152,7 +151,7 @@ public class UpgradeTests
         UpgradeManager.Instance.upgradeMap[UpgradeType.Prop].Upgrade();
 
         // A restart: every singleton made again from the store.
-        TALON.Manager.GameStatics.ResetForTests();
+        t.Restart();
         var map = UpgradeManager.Instance.upgradeMap;
         Assert.Equal(2, map[UpgradeType.Prop].level);
         Assert.Equal(0, map[UpgradeType.Rate].level);

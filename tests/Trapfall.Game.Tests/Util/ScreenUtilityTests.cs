@@ -105,7 +105,6 @@ public class ScreenMathTests
     }
 }
 
-[Collection(GameCollection.Name)]
 public class CameraUtilityTests
 {
     private static Camera MainCamera(Vector3 position, Vector3 euler)

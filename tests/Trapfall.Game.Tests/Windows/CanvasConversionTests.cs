@@ -5,7 +5,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Windows;
 
-[Collection(GameCollection.Name)]
 public class CanvasConversionTests
 {
     private static Camera MainCamera()

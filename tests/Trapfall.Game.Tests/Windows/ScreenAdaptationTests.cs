@@ -4,7 +4,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Windows;
 
-[Collection(GameCollection.Name)]
 public class ScreenAdaptationTests
 {
     [Theory]

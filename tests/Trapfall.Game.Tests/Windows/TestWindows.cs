@@ -98,6 +98,9 @@ public class PiecePanel : UIComponent
 /// <summary>Test templates and the registry over the test windows.</summary>
 public static class TestWindows
 {
+    /// <summary>The error <see cref="GammaPanel"/> logs by design: one of its controls has no object.</summary>
+    public const string GammaMissingControl = "GammaPanel.Lost: no object at";
+
     public static readonly Vector2 RowPosition = new(0f, 120f);
 
     public static void Register(EngineHost host)

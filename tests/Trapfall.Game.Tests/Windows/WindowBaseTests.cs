@@ -4,12 +4,12 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Windows;
 
-[Collection(GameCollection.Name)]
 public class WindowBaseTests
 {
     private static (GameTestHost Host, AlphaPanel Alpha) Alpha()
     {
         var t = new GameTestHost();
+        t.ExpectError(TestWindows.GammaMissingControl);
         TestWindows.Register(t.Host);
         var alpha = TestWindows.Initialize(typeof(AlphaPanel), typeof(GammaPanel)).Get<AlphaPanel>()!;
         return (t, alpha);
@@ -49,6 +49,7 @@ public class WindowBaseTests
     public void ShowAndHideGoThroughTheVisibilityGroupAndKeepTheObjectActive()
     {
         using var t = new GameTestHost();
+        t.ExpectError(TestWindows.GammaMissingControl);
         TestWindows.Register(t.Host);
         var manager = TestWindows.Initialize(typeof(BetaPanel), typeof(GammaPanel));
         var beta = manager.Get<BetaPanel>()!;

@@ -51,13 +51,14 @@ public class WindowDataTests
         Assert.False(rule.CheckMatchableControl("Buttons"));
     }
 
-    [Collection(GameCollection.Name)]
     public class Records
     {
         [Fact]
         public void DeclarationsAreRecordedOncePerWindow()
         {
             using var t = new GameTestHost();
+            t.ExpectError("ComMap contains");
+            t.ExpectError("ComMap dont contain");
             var records = UIDataManager.Instance;
             var window = new PiecePanel();
             var data = new WinData(WinEnum.Main, "UI/Main", WinType.Normal);

@@ -4,7 +4,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Windows;
 
-[Collection(GameCollection.Name)]
 public class WindowRegistryTests
 {
     private static readonly Type[] Declared = [typeof(AlphaPanel), typeof(BetaPanel), typeof(GammaPanel)];
@@ -12,6 +11,7 @@ public class WindowRegistryTests
     private static GameTestHost Host()
     {
         var t = new GameTestHost();
+        t.ExpectError(TestWindows.GammaMissingControl);
         TestWindows.Register(t.Host);
         return t;
     }
@@ -94,6 +94,9 @@ public class WindowRegistryTests
     public void WindowsWithoutATemplateAreLoggedAndTheOthersStillWork()
     {
         using var t = Host();
+        t.ExpectError("MissingPanel: no template at");
+        t.ExpectError("ComMap dont contain");
+        t.ExpectError("NonePanel: no template path declared");
         var manager = TestWindows.Initialize(typeof(MissingPanel), typeof(NonePanel), typeof(AlphaPanel));
 
         Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("MissingPanel: no template at \"Test/NoSuchTemplate\""));
@@ -109,6 +112,7 @@ public class WindowRegistryTests
     public void AMissingInterfaceRootFailsTheRegistryButNotTheGameManager()
     {
         using var t = new GameTestHost();
+        t.ExpectError("UI/[UIManager] 不存在");
         var e = Assert.Throws<ArgumentNullException>(() => UIManager.Instance);
         Assert.Equal("UI/[UIManager] 不存在", e.Message);
 

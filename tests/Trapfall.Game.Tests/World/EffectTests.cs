@@ -5,7 +5,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class EffectTests
 {
     [Fact]

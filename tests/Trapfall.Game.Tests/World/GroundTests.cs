@@ -4,7 +4,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class GroundTests
 {
     private static int ActiveBills() => WorldFixture.ActiveCount<Dollar>();
@@ -51,6 +50,26 @@ public class GroundTests
         Assert.Same(human, again);
         w.T.Step(110); // past the delay, still falling from high up
         Assert.True(again.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void APersonLandingAgainInItsNextLifeIsRemovedByItsOwnLandingOnly()
+    {
+        using var w = new WorldFixture();
+        var human = w.Spawn(new Vector3(0f, 2f, 0f));
+        Assert.True(w.StepUntil(() => human.mark));
+        float firstDue = GameTime.Time + w.Ground!.delayInterval;
+        ObjectPool.Instance.Destory(human);
+        var again = w.Spawn(new Vector3(0f, 2f, 0f));
+        Assert.Same(human, again);
+        Assert.True(w.StepUntil(() => again.mark));
+        float ownDue = GameTime.Time + w.Ground.delayInterval;
+        Assert.True(ownDue - firstDue > 0.3f);
+
+        Assert.True(w.StepUntil(() => GameTime.Time > firstDue + 0.1f));
+        Assert.True(again.SceneObject.ActiveSelf);
+        Assert.True(w.StepUntil(() => GameTime.Time > ownDue + 0.05f));
+        Assert.False(again.SceneObject.ActiveSelf);
     }
 
     [Theory]

@@ -3,7 +3,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class ProgressTests
 {
     [Fact]
@@ -23,7 +22,7 @@ public class ProgressTests
     {
         using var t = WorldTestKit.Host();
         PlayerStore.SetInt("Progress", 49998);
-        GameManager.Instance.Switch(GameState.Playing);
+        t.GameManagerWithoutWindows().Switch(GameState.Playing);
         var progress = LevelProgressManager.Instance;
         var seen = new List<(int, int)>();
         progress.RegistOnProgressChangeAction((c, total) => seen.Add((c, total)));
@@ -52,12 +51,12 @@ public class ProgressTests
     public void QuittingAfterALevelChangeDoesNotCarryTheFinishedAmountIntoTheNextLevel()
     {
         using var t = WorldTestKit.Host();
-        GameManager.Instance.Switch(GameState.Playing);
+        t.GameManagerWithoutWindows().Switch(GameState.Playing);
         LevelProgressManager.Instance.AddProgress(50003);
         LevelManager.Instance.NextLevel();
 
         // Quit before any payment of the new level, then start again.
-        GameStatics.ResetForTests();
+        t.Restart();
         _ = UpdateManager.Instance;
         var progress = LevelProgressManager.Instance;
         Assert.Equal(1, LevelManager.Instance.Level);
@@ -84,7 +83,7 @@ public class ProgressTests
         t.Step(10);
         Assert.Equal(0, LevelManager.Instance.Level);
 
-        GameManager.Instance.Switch(GameState.Playing);
+        t.GameManagerWithoutWindows().Switch(GameState.Playing);
         t.StepUntil(() => LevelManager.Instance.Level == 1, 1f);
         t.Step(10);
         Assert.Equal(1, LevelManager.Instance.Level);

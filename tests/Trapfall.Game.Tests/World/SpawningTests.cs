@@ -4,7 +4,6 @@ using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class SpawningTests
 {
     private static HumanCreator Spawner(FloatRange? bursts = null, FloatRange? burstSize = null)

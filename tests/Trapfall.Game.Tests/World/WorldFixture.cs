@@ -21,6 +21,7 @@ internal sealed class WorldFixture : IDisposable
         cameraObject.AddComponent<Camera>().FieldOfView = PlayArea.CameraFieldOfView;
         _ = UpdateManager.Instance;
         SceneObject.Instantiate(Resources.Load(WorldContent.FXManagerPath)!);
+        SceneObject.Instantiate(Resources.Load(WorldContent.SkinManagerPath)!);
         if (withGround)
         {
             var obj = new SceneObject("Ground");
@@ -28,7 +29,11 @@ internal sealed class WorldFixture : IDisposable
             var surface = new SceneObject("Surface");
             surface.Transform.SetParent(obj.Transform, false);
             surface.AddComponent<MeshFilter>().SharedMesh = MeshPrimitives.Box(new Vector3(10f, 1f, 4f));
+            // One plain look, so the skin switch at the start of play has something to show.
+            var look = new SceneObject("Look");
+            look.Transform.SetParent(obj.Transform, false);
             Ground = obj.AddComponent<Ground>();
+            Ground.skins = new SceneObject?[] { look };
             obj.GetComponent<BoxCollider>()!.Size = new Vector3(10f, 1f, 4f);
         }
         if (playing) GameManager.Instance.Switch(GameState.Playing);

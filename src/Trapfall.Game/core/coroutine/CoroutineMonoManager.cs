@@ -1,3 +1,4 @@
+using TALON.Manager;
 using System.Collections;
 using Trapfall.Engine;
 
@@ -9,23 +10,26 @@ public static class CoroutineMonoManager
     /// <summary>The host component; it has no behaviour of its own.</summary>
     public sealed class CoroutineMonoManagerHelp : Component;
 
-    private static CoroutineMonoManagerHelp? instance;
+    // The running host's helper object.
+    private sealed class Holder
+    {
+        public CoroutineMonoManagerHelp? Value;
+    }
 
     public static CoroutineMonoManagerHelp Instance
     {
         get
         {
-            if (instance.IsAlive()) return instance!;
+            var holder = HostState.Get<Holder>();
+            if (holder.Value.IsAlive()) return holder.Value!;
             var obj = new SceneObject("[CoroutineMonoManager]");
             obj.DontDestory();
-            instance = obj.AddComponent<CoroutineMonoManagerHelp>();
-            return instance;
+            holder.Value = obj.AddComponent<CoroutineMonoManagerHelp>();
+            return holder.Value;
         }
     }
 
     public static Routine StartCoroutine(IEnumerator routine) => Instance.StartRoutine(routine);
 
     public static void StopCoroutine(Routine? routine) => routine?.Stop();
-
-    internal static void ResetForTests() => instance = null;
 }

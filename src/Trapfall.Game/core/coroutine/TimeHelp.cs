@@ -1,3 +1,4 @@
+using TALON.Manager;
 namespace TALON.Coroutine;
 
 /// <summary>
@@ -10,14 +11,22 @@ public static class TimeHelp
     /// <summary>Go on while it returns true.</summary>
     public delegate bool Continue();
 
+    // The timer ids of the running host.
+    private sealed class Ids
+    {
+        public readonly Dictionary<int, bool> Map = new();
+        public readonly List<int> EndList = new();
+        public readonly List<int> Temp = new();
+    }
+
     /// <summary>Timer id → running (true until its routine has finished).</summary>
-    public static readonly Dictionary<int, bool> IDMap = new();
+    public static Dictionary<int, bool> IDMap => HostState.Get<Ids>().Map;
 
     /// <summary>Ids with an end action pending; such an id is not reclaimed.</summary>
-    public static readonly List<int> IDEndList = new();
+    public static List<int> IDEndList => HostState.Get<Ids>().EndList;
 
     /// <summary>Scratch list, empty between operations.</summary>
-    public static readonly List<int> Temp = new();
+    public static List<int> Temp => HostState.Get<Ids>().Temp;
 
     private static readonly Continue Always = static () => true;
     private static readonly Continue Never = static () => false;
@@ -81,22 +90,13 @@ public static class TimeHelp
     /// <summary>Forgets every finished id that has no end action pending.</summary>
     public static void ClearID()
     {
-        foreach (var pair in IDMap)
+        var ids = HostState.Get<Ids>();
+        foreach (var pair in ids.Map)
         {
-            if (!pair.Value && !IDEndList.Contains(pair.Key)) Temp.Add(pair.Key);
+            if (!pair.Value && !ids.EndList.Contains(pair.Key)) ids.Temp.Add(pair.Key);
         }
-        for (int i = 0; i < Temp.Count; i++) IDMap.Remove(Temp[i]);
-        Temp.Clear();
+        for (int i = 0; i < ids.Temp.Count; i++) ids.Map.Remove(ids.Temp[i]);
+        ids.Temp.Clear();
     }
 
-    internal static void ResetForTests()
-    {
-        IDMap.Clear();
-        IDEndList.Clear();
-        Temp.Clear();
-        DelayRoutine.ClearPool();
-        CountedRepeatRoutine.ClearPool();
-        ConditionalRepeatRoutine.ClearPool();
-        EndRoutine.ClearPool();
-    }
 }

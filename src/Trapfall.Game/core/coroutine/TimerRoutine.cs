@@ -1,3 +1,4 @@
+using TALON.Manager;
 using System.Collections;
 
 namespace TALON.Coroutine;
@@ -54,7 +55,7 @@ internal abstract class TimerRoutine : IEnumerator
 /// <summary>Waits, then runs the action once.</summary>
 internal sealed class DelayRoutine : TimerRoutine
 {
-    private static readonly Stack<DelayRoutine> Spare = new();
+    private static Stack<DelayRoutine> Spare => HostState.Get<SpareRoutines<DelayRoutine>>().Items;
     private Action? _action;
     private float _time;
 
@@ -91,13 +92,12 @@ internal sealed class DelayRoutine : TimerRoutine
         Spare.Push(this);
     }
 
-    internal static void ClearPool() => Spare.Clear();
 }
 
 /// <summary>Calls action(n) for n = count … 1, waiting after each call.</summary>
 internal sealed class CountedRepeatRoutine : TimerRoutine
 {
-    private static readonly Stack<CountedRepeatRoutine> Spare = new();
+    private static Stack<CountedRepeatRoutine> Spare => HostState.Get<SpareRoutines<CountedRepeatRoutine>>().Items;
     private Action<int>? _action;
     private int _remaining;
     private float _wait;
@@ -139,13 +139,12 @@ internal sealed class CountedRepeatRoutine : TimerRoutine
         Spare.Push(this);
     }
 
-    internal static void ClearPool() => Spare.Clear();
 }
 
 /// <summary>Calls the action again and again while the condition holds, waiting after each call.</summary>
 internal sealed class ConditionalRepeatRoutine : TimerRoutine
 {
-    private static readonly Stack<ConditionalRepeatRoutine> Spare = new();
+    private static Stack<ConditionalRepeatRoutine> Spare => HostState.Get<SpareRoutines<ConditionalRepeatRoutine>>().Items;
     private Action? _action;
     private TimeHelp.Continue? _continue;
     private float _wait;
@@ -186,13 +185,12 @@ internal sealed class ConditionalRepeatRoutine : TimerRoutine
         Spare.Push(this);
     }
 
-    internal static void ClearPool() => Spare.Clear();
 }
 
 /// <summary>Waits until a timer has finished, waits again, then runs the end action.</summary>
 internal sealed class EndRoutine : TimerRoutine
 {
-    private static readonly Stack<EndRoutine> Spare = new();
+    private static Stack<EndRoutine> Spare => HostState.Get<SpareRoutines<EndRoutine>>().Items;
     private Action? _action;
     private float _wait;
 
@@ -230,5 +228,10 @@ internal sealed class EndRoutine : TimerRoutine
         Spare.Push(this);
     }
 
-    internal static void ClearPool() => Spare.Clear();
+}
+
+/// <summary>Finished timer routines of one kind kept for reuse on a host.</summary>
+internal sealed class SpareRoutines<T>
+{
+    public readonly Stack<T> Items = new();
 }

@@ -1,3 +1,4 @@
+using TALON.Manager;
 using Trapfall.Engine;
 
 namespace TALON.UIFramework;
@@ -11,33 +12,71 @@ public static class UI
     public const string BackgroundPath = "Root/Background";
     public const string TopPath = "Root/Top";
 
-    private static Camera? uiCamera;
+    // The running host's interface roots.
+    private sealed class Roots
+    {
+        public Camera? UICamera;
+        public SceneObject? ManagerGo;
+        public Canvas? Canvas;
+        public RectTransform? Rect;
+        public SceneObject? View;
+        public SceneObject? Background;
+        public SceneObject? Top;
+    }
+
+    private static Roots Current => HostState.Get<Roots>();
 
     /// <summary>The instantiated interface root.</summary>
-    public static SceneObject? ManagerGo { get; set; }
+    public static SceneObject? ManagerGo
+    {
+        get => Current.ManagerGo;
+        set => Current.ManagerGo = value;
+    }
 
     /// <summary>The first canvas in the root's hierarchy.</summary>
-    public static Canvas? Canvas { get; set; }
+    public static Canvas? Canvas
+    {
+        get => Current.Canvas;
+        set => Current.Canvas = value;
+    }
 
     /// <summary>The root canvas's rectangle: conversions measure against its size.</summary>
-    public static RectTransform? Rect { get; set; }
+    public static RectTransform? Rect
+    {
+        get => Current.Rect;
+        set => Current.Rect = value;
+    }
 
     /// <summary>Parent of normal windows (and of windows without a kind).</summary>
-    public static SceneObject? View { get; set; }
+    public static SceneObject? View
+    {
+        get => Current.View;
+        set => Current.View = value;
+    }
 
     /// <summary>Parent of notification windows.</summary>
-    public static SceneObject? Background { get; set; }
+    public static SceneObject? Background
+    {
+        get => Current.Background;
+        set => Current.Background = value;
+    }
 
     /// <summary>Parent of interlude windows.</summary>
-    public static SceneObject? Top { get; set; }
+    public static SceneObject? Top
+    {
+        get => Current.Top;
+        set => Current.Top = value;
+    }
 
     /// <summary>The first camera in the root's hierarchy, looked for again while there is none.</summary>
     public static Camera? UICamera
     {
         get
         {
-            if (!uiCamera.IsAlive()) uiCamera = ManagerGo.IsAlive() ? ManagerGo!.GetComponentInChildren<Camera>(includeInactive: true) : null;
-            return uiCamera;
+            var roots = Current;
+            if (!roots.UICamera.IsAlive())
+                roots.UICamera = roots.ManagerGo.IsAlive() ? roots.ManagerGo!.GetComponentInChildren<Camera>(includeInactive: true) : null;
+            return roots.UICamera;
         }
     }
 
@@ -64,14 +103,4 @@ public static class UI
         return found;
     }
 
-    internal static void ResetForTests()
-    {
-        ManagerGo = null;
-        Canvas = null;
-        Rect = null;
-        View = null;
-        Background = null;
-        Top = null;
-        uiCamera = null;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using TALON.UIFramework;
 using Trapfall.Engine;
+using TALON.Manager.Audio;
 
 /// <summary>
 /// The reward screen of a full progress bar: shown on Complete in front of the play screens; its "next" button
@@ -45,6 +46,7 @@ public class CompletePanel : CompletePanelProp
         NextBtn.Interactable = true;
         if (director is not null) director.Play();
         ShowEarnings();
+        AudioManager.Instance.Play(AudioID.StageClear);
     }
 
     /// <summary>Seconds the stage's earnings take to count up, after the banner has popped in.</summary>
@@ -107,6 +109,7 @@ public class CompletePanel : CompletePanelProp
     public void Complete()
     {
         NextBtn.Interactable = false;
+        AudioManager.Instance.Play(AudioID.Button);
         // The bills go as the coins burst out: they draw over every window, and the money counter comes back now.
         if (DollarbillFountain is not null) DollarbillFountain.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
         FlyCoins();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using TALON.Manager;
 using Trapfall.Engine;
+using TALON.Manager.Audio;
 
 namespace TALON.UIFramework;
 
@@ -29,6 +30,7 @@ public class ItemShowPanel : ItemShowPanelProp, IUpdate
     {
         base.Awake(type);
         OKBtn?.OnClick.AddListener(Hide);
+        OKBtn?.OnClick.AddListener(static () => AudioManager.Instance.Play(AudioID.Button));
         transform.LocalScale = Vector3.Zero;
         Hide();
     }
@@ -57,6 +59,7 @@ public class ItemShowPanel : ItemShowPanelProp, IUpdate
         yield return null;
         if (uiItemPrefab.IsAlive()) SetLayer(uiItemPrefab!.Transform, Layer.UI);
         base.Show();
+        AudioManager.Instance.Play(AudioID.NewTier);
         scaleTween?.Kill();
         scaleTween = transform.TweenScale(Vector3.One, AnimationTime).SetEase(Ease.OutBack);
         this.Regist(UpdateMode.Update);

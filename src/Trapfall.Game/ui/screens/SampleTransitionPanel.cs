@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using TALON.UIFramework;
 using Trapfall.Engine;
+using TALON.Manager.Audio;
 
 /// <summary>
 /// The level transition: a coloured shape rises to the centre and grows over the whole screen; while it covers
@@ -63,6 +64,7 @@ public class SampleTransitionPanel : SampleTransitionPanelProp
         var rest = new Vector2(StartPosition.X, StartPosition.Y);
         TransitionRect.AnchoredPosition = rest;
         Show();
+        AudioManager.Instance.Play(AudioID.Whoosh);
 
         var p = TransitionRect.AnchoredPosition;
         while (Vector2.Distance(p, Vector2.Zero) >= ArriveDistance)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TALON.Manager;
+using TALON.Manager.Audio;
 using TALON.UIFramework;
 using Trapfall.Engine;
 
@@ -107,6 +108,7 @@ public class SettingPanel : SettingPanelProp, IUpdate
 
     private void OnSettingTap()
     {
+        AudioManager.Instance.Play(AudioID.Button);
         setting = !setting;
         vibratorTween?.Kill();
         musicTween?.Kill();
@@ -116,6 +118,7 @@ public class SettingPanel : SettingPanelProp, IUpdate
 
     private void OnVibratorTap()
     {
+        AudioManager.Instance.Play(AudioID.Button);
         vibrator = !vibrator;
         SettingBtn_VibratorBtn_VDisableImg.SceneObject.SetActive(!vibrator);
         lastClickTime = GameTime.Time;
@@ -133,6 +136,8 @@ public class SettingPanel : SettingPanelProp, IUpdate
         SettingBtn_MusicBtn_MDisableImg.SceneObject.SetActive(!music);
         musicName.Save(music ? 1 : 0);
         ApplyMusic();
+        BackgroundMusic.Instance.SetMusic(music);
+        AudioManager.Instance.Play(AudioID.Button);
     }
 
     private void ApplyMusic()

@@ -3,6 +3,7 @@ using TALON.Manager;
 using System.Numerics;
 using TALON.UIFramework;
 using Trapfall.Engine;
+using TALON.Manager.Audio;
 
 /// <summary>
 /// One purchase button: the upgrade's name, picture, the level the next purchase reaches and its price, counted
@@ -80,6 +81,7 @@ public class UpgradeButton : UpgradeButtonProp
     private void OnPressed()
     {
         VibratorManager.Trigger(HapticType.MediumImpact);
+        AudioManager.Instance.Play(AudioID.Buy);
         _upgrade.Upgrade();
         UpdateText(_upgrade);
     }

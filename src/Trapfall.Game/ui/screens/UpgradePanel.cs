@@ -1,3 +1,4 @@
+using TALON.Manager;
 using TALON.UIFramework;
 using Trapfall.Engine;
 
@@ -5,7 +6,16 @@ using Trapfall.Engine;
 [Win(WinEnum.Upgrade, "UI/Upgrade", WinType.Normal)]
 public class UpgradePanel : UpgradePanelProp
 {
-    public static bool active;
+    private sealed class Shown
+    {
+        public bool Value;
+    }
+
+    public static bool active
+    {
+        get => HostState.Get<Shown>().Value;
+        set => HostState.Get<Shown>().Value = value;
+    }
 
     /// <summary>The buttons' refresh actions.</summary>
     public Action? onUpdatePanel;

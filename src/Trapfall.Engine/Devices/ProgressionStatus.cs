@@ -1,0 +1,9 @@
+namespace Trapfall.Engine.Devices;
+
+/// <summary>The stage of a progression event.</summary>
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}
