@@ -1,3 +1,4 @@
+using Trapfall.Content;
 using Trapfall.Engine;
 using static Trapfall.Game.Tests.Screens.ScreenTestKit;
 
@@ -32,6 +33,13 @@ public class LayoutRulesTests
         foreach (var button in LayoutReport.RowNames)
             Assert.False(report["ok"].Overlaps(report[button]), $"the card's OK button is under {button} at {width}x{height}");
         Assert.True(report.MinTextPixels >= 14f, $"text of {report.MinTextPixels} px at {width}x{height}");
+
+        // The transition's badge is a bold shape at its start scale and covers the whole canvas at its target scale.
+        var transition = Window<SampleTransitionPanel>();
+        var canvas = TALON.UIFramework.UI.Rect!.Rect;
+        float halfDiagonal = 0.5f * MathF.Sqrt(canvas.Width * canvas.Width + canvas.Height * canvas.Height);
+        Assert.True(TransitionTemplate.BodyRadius * transition.TargetScale.X >= halfDiagonal, $"the cover leaves corners at {width}x{height}");
+        Assert.True(TransitionTemplate.ShapeSize * transition.StartScale.X >= 100f);
         Assert.DoesNotContain(t.Lines, l => l.Level == LogLevel.Error);
     }
 }
