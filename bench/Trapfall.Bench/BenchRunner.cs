@@ -24,6 +24,10 @@ public static class BenchRunner
             Console.Error.WriteLine("usage: Trapfall.Bench NAME   (names: " + string.Join(", ", Benchmarks.Keys) + ")");
             return 2;
         }
+        // "threads=N" fixes the physics thread count for any benchmark; by default it follows the machine.
+        foreach (var arg in args)
+            if (arg.StartsWith("threads=", StringComparison.Ordinal) && int.TryParse(arg.AsSpan(8), out int threads) && threads > 0)
+                Trapfall.Engine.Physics.PhysicsThreads.Set(threads);
         return bench(args[1..]);
     }
 }

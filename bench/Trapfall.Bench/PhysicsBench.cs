@@ -6,6 +6,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Trapfall.Content;
 using Trapfall.Engine;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -14,7 +15,8 @@ namespace Trapfall.Bench;
 /// <summary>
 /// 200 ragdolls streaming in between two walls onto a floor, stepped through the engine layer and, in the same
 /// run, as bare Jitter2 bodies with the same shapes, constraints, filter work and thread count.
-/// "physics [ragdolls] [threads=N]".
+/// The game's own people template under the game's people physics values is measured after, alone.
+/// "physics [ragdolls] [threads=N] [people=original]".
 /// </summary>
 public static class PhysicsBench
 {
@@ -30,10 +32,8 @@ public static class PhysicsBench
     {
         int ragdolls = args.Length > 0 && int.TryParse(args[0], out int n) ? n : Ragdolls;
         int totalSteps = ragdolls * SpawnEvery + SettleSteps;
-        // "threads=N" sets Jitter's worker count (both sides); one thread shows the work itself, free of scheduling noise.
-        foreach (var arg in args)
-            if (arg.StartsWith("threads=", StringComparison.Ordinal) && int.TryParse(arg.AsSpan(8), out int threads) && threads > 0)
-                Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
+        // "threads=N" (read by the runner) sets Jitter's worker count for both sides; one thread shows the work
+        // itself, free of scheduling noise.
 
         // Warm both paths up (JIT, thread pool) on a short scene first.
         RunPaired(20, 20 * SpawnEvery);
@@ -49,8 +49,21 @@ public static class PhysicsBench
         Console.WriteLine($"engine phases ms/step: sync {r.Phases[0]:F3}, solve {r.Phases[1]:F3}, write-back {r.Phases[2]:F3}, messages {r.Phases[3]:F3}");
         Console.WriteLine($"engine {engineMs:F3} ms/step, bare {bareMs:F3} ms/step; settled window allocations: " +
                           $"engine {r.EngineBytes / (double)SettleSteps:F1} B/step (ours {bytesPerStep:F1}), bare {r.BareBytes / (double)SettleSteps:F1} B/step");
+        // The game's own people under the game's values, and under the values it shipped with, side by side.
+        // "people=original" runs the game's people with the values they shipped with instead (for a side-by-side run).
+        var chosen = Array.IndexOf(args, "people=original") >= 0 ? PeoplePhysics.Original : PeoplePhysics.Game;
+        PeoplePhysicsBench.MsPerStep(chosen, 20, SpawnEvery, 20, Statics(), SpawnPose);
+        var people = PeoplePhysicsBench.MsPerStep(chosen, ragdolls, SpawnEvery, SettleSteps, Statics(), SpawnPose);
+        double peopleCpu = PeoplePhysicsBench.LastCpuMsPerStep;
+        var original = ReferenceEquals(chosen, PeoplePhysics.Original)
+            ? people
+            : PeoplePhysicsBench.MsPerStep(PeoplePhysics.Original, ragdolls, SpawnEvery, SettleSteps, Statics(), SpawnPose);
+        double originalCpu = ReferenceEquals(chosen, PeoplePhysics.Original) ? peopleCpu : PeoplePhysicsBench.LastCpuMsPerStep;
+        Console.WriteLine($"game people ({chosen.Name} values) {people:F3} ms/step ({peopleCpu:F3} ms processor time), " +
+                          $"with the original values {original:F3} ms/step ({originalCpu:F3} ms processor time)");
         Console.WriteLine($"{{\"engine_ms_per_step\": {engineMs:F3}, \"bare_ms_per_step\": {bareMs:F3}, " +
-                          $"\"ratio\": {engineMs / bareMs:F3}, \"bytes_per_step\": {bytesPerStep:F1}}}");
+                          $"\"ratio\": {engineMs / bareMs:F3}, \"bytes_per_step\": {bytesPerStep:F1}, " +
+                          $"\"people_ms_per_step\": {people:F3}, \"people_original_ms_per_step\": {original:F3}, \"people_ratio\": {people / original:F3}}}");
         return 0;
     }
 

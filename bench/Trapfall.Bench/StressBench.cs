@@ -79,6 +79,12 @@ public static class StressBench
         Console.WriteLine($"pools settled after {settle} more frames");
 
         var sw = new Stopwatch();
+        var frameMs = new double[MeasuredFrames];
+        var jitterBeforeTimings = (double[])host.Physics.JitterTimings.Clone();
+        // Frames around a sweep or clear-up (hundreds of bodies leave the simulation at once) and the worst of them.
+        int lastSweep = int.MinValue / 2, sweeps = 0, lastSimulated = host.Physics.SimulatedBodyCount;
+        double sweepWorst = 0;
+        long physicsTicksStart = physicsBytes.Ticks, syncTicksStart = host.Physics.QuerySyncTicks;
         double worst = 0, total = 0;
         int worstFrame = -1, worstGcs = 0, slowFrames = 0;
         var slowest = new SlowFrames(5);
@@ -108,6 +114,7 @@ public static class StressBench
             int gcs = GC.CollectionCount(0);
             int flushes = host.Store.FlushCount;
             long physicsTicks = physicsBytes.Ticks;
+            long syncTicks = host.Physics.QuerySyncTicks;
             long physicsBefore = PhysicsLayerBytes();
             int placed = items.Replaced;
             long made = host.ObjectsMade;
@@ -120,6 +127,7 @@ public static class StressBench
             double ms = sw.Elapsed.TotalMilliseconds;
             frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
             slowest.Offer(i, ms, Stopwatch.GetElapsedTime(0, physicsBytes.Ticks - physicsTicks).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(0, host.Physics.QuerySyncTicks - syncTicks).TotalMilliseconds,
                 GC.CollectionCount(0) - gcs, host.Store.FlushCount - flushes, frameBytes);
             if (host.ObjectsMade == made)
             {
@@ -136,6 +144,15 @@ public static class StressBench
                 }
             }
             total += ms;
+            frameMs[i] = ms;
+            int simulated = host.Physics.SimulatedBodyCount;
+            if (lastSimulated - simulated > 300)
+            {
+                if (i - lastSweep > 10) sweeps++;
+                lastSweep = i;
+            }
+            lastSimulated = simulated;
+            if (i - lastSweep <= 10 && ms > sweepWorst) sweepWorst = ms;
             if (ms > 16.7) slowFrames++;
             if (ms > worst)
             {
@@ -155,6 +172,13 @@ public static class StressBench
         replaced = items.Replaced - replaced;
 
         double avg = total / MeasuredFrames;
+        Array.Sort(frameMs);
+        double p99 = frameMs[Math.Clamp((int)Math.Ceiling(MeasuredFrames * 0.99) - 1, 0, MeasuredFrames - 1)];
+        // The step (its messages to game code included), the syncs for queries between steps, and the rest.
+        double tickMs = 1000.0 / Stopwatch.Frequency / MeasuredFrames;
+        double physicsMs = (physicsBytes.Ticks - physicsTicksStart) * tickMs;
+        double syncMs = (host.Physics.QuerySyncTicks - syncTicksStart) * tickMs;
+        double gameMs = Math.Max(0.0, avg - physicsMs - syncMs);
         long perFrame = bytes / MeasuredFrames;
         long people = peopleSum / MeasuredFrames;
         long itemsInPlay = itemsSum / MeasuredFrames;
@@ -173,7 +197,18 @@ public static class StressBench
                           $"game code {steadyGame / Math.Max(1, steadyFrames)} bytes per frame");
         Console.WriteLine($"  of which {eventFrames} frames with a level change, an item layout save or an item placed again: game code {eventGame} bytes in all; " +
                           $"the other {steadyFrames - eventFrames}: game code {(steadyGame - eventGame) / Math.Max(1, steadyFrames - eventFrames)} bytes per frame");
-        Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"worst_ms\": {worst:F2}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": {itemsInPlay}}}");
+        if (Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is not null)
+        {
+            // Where Jitter's share of the physics goes, per frame.
+            var jt = host.Physics.JitterTimings;
+            var phases = new System.Text.StringBuilder("Jitter phases, ms per frame:");
+            for (int k = 0; k < jt.Length; k++) phases.Append($" {(Jitter2.World.Timings)k} {(jt[k] - jitterBeforeTimings[k]) / MeasuredFrames:F3}");
+            Console.WriteLine(phases.ToString());
+        }
+        Console.WriteLine($"physics threads {Trapfall.Engine.Physics.PhysicsThreads.Count}; worst / avg {worst / avg:F2}, p99 / avg {p99 / avg:F2}; " +
+                          $"{sweeps} sweeps or clear-ups, worst frame within 10 frames of one {sweepWorst:F2} ms");
+        Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"p99_ms\": {p99:F3}, \"worst_ms\": {worst:F2}, \"physics_ms\": {physicsMs:F3}, " +
+                          $"\"sync_ms\": {syncMs:F3}, \"game_ms\": {gameMs:F3}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": {itemsInPlay}}}");
         return 0;
     }
 
@@ -398,19 +433,19 @@ public static class StressBench
     /// <summary>The few slowest measured frames, with what happened in them (physics time, collections, store flushes, bytes).</summary>
     private sealed class SlowFrames(int keep)
     {
-        private readonly List<(int Frame, double Ms, double PhysicsMs, int Gcs, int Flushes, long Bytes)> _frames = new(keep + 1);
+        private readonly List<(int Frame, double Ms, double PhysicsMs, double SyncMs, int Gcs, int Flushes, long Bytes)> _frames = new(keep + 1);
 
-        public void Offer(int frame, double ms, double physicsMs, int gcs, int flushes, long bytes)
+        public void Offer(int frame, double ms, double physicsMs, double syncMs, int gcs, int flushes, long bytes)
         {
             if (_frames.Count == keep && ms <= _frames[^1].Ms) return;
             if (_frames.Count == keep) _frames.RemoveAt(keep - 1);
             int at = 0;
             while (at < _frames.Count && _frames[at].Ms >= ms) at++;
-            _frames.Insert(at, (frame, ms, physicsMs, gcs, flushes, bytes));
+            _frames.Insert(at, (frame, ms, physicsMs, syncMs, gcs, flushes, bytes));
         }
 
         public override string ToString() =>
-            string.Join(", ", _frames.Select(f => $"#{f.Frame} {f.Ms:F1} ms (physics {f.PhysicsMs:F1}, {f.Gcs} gc, {f.Flushes} flush, {f.Bytes} B)"));
+            string.Join(", ", _frames.Select(f => $"#{f.Frame} {f.Ms:F1} ms (physics {f.PhysicsMs:F1}, sync {f.SyncMs:F1}, {f.Gcs} gc, {f.Flushes} flush, {f.Bytes} B)"));
     }
 
     /// <summary>Starts a burst whenever fewer than the target are in play, a few people per frame at most.</summary>

@@ -12,13 +12,18 @@ public static class HumanTemplates
     /// <summary>The hinges measure bending about +x with the opposite sign to the pose clips: this turns one into the other.</summary>
     internal const float HingeForward = -1f;
 
-    public static void Register(EngineHost host)
+    public static void Register(EngineHost host) => Register(host, PeoplePhysics.Game);
+
+    /// <summary>The two templates with the given physics values (benchmarks compare them).</summary>
+    public static void Register(EngineHost host, PeoplePhysics physics)
     {
-        host.Resources.RegisterTemplate(Human.DefaultPaths[0], () => Build(PeopleLooks.Stocky));
-        host.Resources.RegisterTemplate(Human.DefaultPaths[1], () => Build(PeopleLooks.Slim));
+        host.Resources.RegisterTemplate(Human.DefaultPaths[0], () => Build(PeopleLooks.Stocky, physics));
+        host.Resources.RegisterTemplate(Human.DefaultPaths[1], () => Build(PeopleLooks.Slim, physics));
     }
 
-    public static SceneObject Build(BodyLook look)
+    public static SceneObject Build(BodyLook look) => Build(look, PeoplePhysics.Game);
+
+    public static SceneObject Build(BodyLook look, PeoplePhysics physics)
     {
         var root = new SceneObject(look.Name) { Tag = global::Tag.Human, Layer = global::Layer.Human };
         var human = root.AddComponent<Human>();
@@ -45,18 +50,18 @@ public static class HumanTemplates
         float m = look.Mass;
 
         var pelvisSize = new Vector3(look.TorsoWidth * 0.92f, look.PelvisHeight, look.TorsoDepth * 0.95f);
-        var pelvis = Part(rig, "Pelvis", Vector3.Zero, m * 0.16f, renderer, meshes.Pelvis);
+        var pelvis = Part(rig, "Pelvis", Vector3.Zero, m * 0.16f, renderer, meshes.Pelvis, physics);
         Box(pelvis, pelvisSize);
         // The traps, walls and floor live on the plane z = 0: the body root stays on it, the limbs swing freely.
         pelvis.GetComponent<RigidBody>()!.Constraints = RigidBodyConstraints.FreezePositionZ;
 
         var torsoSize = new Vector3(look.TorsoWidth, look.TorsoHeight, look.TorsoDepth);
-        var torso = Part(pelvis, "Torso", new Vector3(0f, (look.PelvisHeight + look.TorsoHeight) * 0.5f, 0f), m * 0.3f, renderer, meshes.Torso);
+        var torso = Part(pelvis, "Torso", new Vector3(0f, (look.PelvisHeight + look.TorsoHeight) * 0.5f, 0f), m * 0.3f, renderer, meshes.Torso, physics);
         Box(torso, torsoSize);
         Ball(torso, pelvis, new Vector3(0f, -look.TorsoHeight * 0.5f, 0f), Vector3.UnitY, 25f, 20f);
 
         float r = look.HeadRadius;
-        var head = Part(torso, "Head", new Vector3(0f, look.TorsoHeight * 0.5f + r * 0.92f, 0f), m * 0.1f, renderer, meshes.Head);
+        var head = Part(torso, "Head", new Vector3(0f, look.TorsoHeight * 0.5f + r * 0.92f, 0f), m * 0.1f, renderer, meshes.Head, physics);
         head.AddComponent<SphereCollider>().Radius = r;
         Ball(head, torso, new Vector3(0f, -r * 0.9f, 0f), Vector3.UnitY, 35f, 45f);
 
@@ -64,34 +69,35 @@ public static class HumanTemplates
         {
             string s = side < 0 ? "L" : "R";
             float armCentre = look.TorsoHeight * 0.5f - look.ArmLength * 0.5f;
-            var upperArm = Part(torso, "UpperArm" + s, new Vector3(side * look.ShoulderHalfWidth, armCentre, 0f), m * 0.05f, renderer, meshes.UpperArm);
+            var upperArm = Part(torso, "UpperArm" + s, new Vector3(side * look.ShoulderHalfWidth, armCentre, 0f), m * 0.05f, renderer, meshes.UpperArm, physics);
             Capsule(upperArm, look.ArmRadius, look.ArmLength);
             Ball(upperArm, torso, new Vector3(0f, look.ArmLength * 0.5f - look.ArmRadius, 0f), -Vector3.UnitY, 85f, 45f);
 
-            var lowerArm = Part(upperArm, "LowerArm" + s, new Vector3(0f, -look.ArmLength * 0.88f, 0f), m * 0.04f, renderer, meshes.LowerArm);
+            var lowerArm = Part(upperArm, "LowerArm" + s, new Vector3(0f, -look.ArmLength * 0.88f, 0f), m * 0.04f, renderer, meshes.LowerArm, physics);
             Capsule(lowerArm, look.ArmRadius * 0.9f, look.ArmLength * 0.95f);
             Hinge(lowerArm, upperArm, new Vector3(0f, look.ArmLength * 0.44f, 0f), 0f, 130f);
 
-            var upperLeg = Part(pelvis, "UpperLeg" + s, new Vector3(side * look.HipHalfWidth, -look.PelvisHeight * 0.5f - look.LegLength * 0.42f, 0f), m * 0.1f, renderer, meshes.UpperLeg);
+            var upperLeg = Part(pelvis, "UpperLeg" + s, new Vector3(side * look.HipHalfWidth, -look.PelvisHeight * 0.5f - look.LegLength * 0.42f, 0f), m * 0.1f, renderer, meshes.UpperLeg, physics);
             Capsule(upperLeg, look.LegRadius, look.LegLength);
             Ball(upperLeg, pelvis, new Vector3(0f, look.LegLength * 0.5f - look.LegRadius, 0f), -Vector3.UnitY, 60f, 20f);
 
-            var lowerLeg = Part(upperLeg, "LowerLeg" + s, new Vector3(0f, -look.LegLength * 0.95f, 0f), m * 0.05f, renderer, meshes.LowerLeg);
+            var lowerLeg = Part(upperLeg, "LowerLeg" + s, new Vector3(0f, -look.LegLength * 0.95f, 0f), m * 0.05f, renderer, meshes.LowerLeg, physics);
             Capsule(lowerLeg, look.LegRadius * 0.9f, look.LegLength);
             Hinge(lowerLeg, upperLeg, new Vector3(0f, look.LegLength * 0.47f, 0f), -130f, 0f);
         }
         return root;
     }
 
-    private static SceneObject Part(SceneObject parent, string name, Vector3 localPosition, float mass, SkinnedMeshRenderer renderer, Mesh mesh)
+    private static SceneObject Part(SceneObject parent, string name, Vector3 localPosition, float mass, SkinnedMeshRenderer renderer, Mesh mesh,
+        PeoplePhysics physics)
     {
         var part = new SceneObject(name) { Layer = global::Layer.Human };
         part.Transform.SetParent(parent.Transform, false);
         part.Transform.LocalPosition = localPosition;
         var body = part.AddComponent<RigidBody>();
         body.Mass = mass;
-        body.Drag = 0.1f;
-        body.AngularDrag = 0.6f;
+        body.Drag = physics.Drag;
+        body.AngularDrag = physics.AngularDrag;
         renderer.AddPart(part.Transform, mesh);
         return part;
     }

@@ -172,10 +172,5 @@ public static class YardPieces
         return obj;
     }
 
-    private static Material Toon(Color lit, Color shadow)
-    {
-        var m = new Material(Shader.Toon) { Color = lit };
-        m.SetColor("_SColor", shadow);
-        return m;
-    }
+    private static Material Toon(Color lit, Color shadow) => RewardTemplates.Toon(lit, shadow);
 }

@@ -14,7 +14,7 @@ internal sealed partial class PhysicsBody
     public readonly ulong BodyBit;
 
     /// <summary>
-    /// Writes what the collision filters read into the links of the body's shapes: layers (none while parked), the
+    /// Writes what the collision filters read into the links of the body's shapes: layers (none once parked away), the
     /// trigger flag and the bits of ignored partners. Changes of the answers for shapes already in the broad phase
     /// must put them back through it (see <see cref="LayerChanged"/>, <see cref="SetIgnored"/>).
     /// </summary>
@@ -23,6 +23,13 @@ internal sealed partial class PhysicsBody
         ulong ignoredBits = 0;
         for (int i = 0; i < IgnoredCount; i++) ignoredBits |= Ignored[i].BodyBit;
         var matrix = World.LayerMatrix;
+        // A body parked in place holds pairs the tree made under the present answers; it must leave with those
+        // answers, or the tree could not drop the pairs. So it moves out first, then takes the new ones.
+        if (AwaitingMove && AnswersChange(ignoredBits, matrix))
+        {
+            FinishParking();
+            return;
+        }
         for (int i = 0; i < ShapeCount; i++)
         {
             ref var link = ref ColliderShapes.LinkOf(Shapes[i]);
@@ -32,11 +39,26 @@ internal sealed partial class PhysicsBody
             link.Body = this;
             link.Collider = c;
             link.Trigger = c.CachedTrigger;
-            link.LayerBit = Parked ? 0u : 1u << layer;
-            link.LayerMask = Parked ? 0u : matrix[layer];
+            // A body parked in place keeps its pairs until it moves out; the filter keeps them from touching.
+            bool pairs = !Parked || AwaitingMove;
+            link.LayerBit = pairs ? 1u << layer : 0u;
+            link.LayerMask = pairs ? matrix[layer] : 0u;
+            link.Held = Parked;
             link.BodyBit = BodyBit;
             link.IgnoredBits = ignoredBits;
         }
+    }
+
+    private bool AnswersChange(ulong ignoredBits, uint[] matrix)
+    {
+        for (int i = 0; i < ShapeCount; i++)
+        {
+            ref var link = ref ColliderShapes.LinkOf(Shapes[i]);
+            if (Unsafe.IsNullRef(ref link)) continue;
+            int layer = ShapeColliders[i].CachedLayer & 31;
+            if (link.LayerBit != 1u << layer || link.LayerMask != matrix[layer] || link.IgnoredBits != ignoredBits) return true;
+        }
+        return false;
     }
 
     public bool Ignores(PhysicsBody other)
@@ -53,6 +75,9 @@ internal sealed partial class PhysicsBody
     /// </summary>
     public static void SetIgnored(PhysicsBody a, PhysicsBody b, bool ignore)
     {
+        // Bodies parked in place leave with the answers their pairs were made under.
+        a.FinishParking();
+        b.FinishParking();
         // Out of the tree under the old answers, so the pairs they had are dropped with them.
         a.LeaveBroadPhase();
         b.LeaveBroadPhase();
@@ -139,6 +164,7 @@ internal sealed partial class PhysicsBody
     public void LayerChanged()
     {
         if (Removed) return;
+        FinishParking();
         if (ShapesInWorld) Body.ClearContactCache();
         LeaveBroadPhase();
         RefreshFilterData();

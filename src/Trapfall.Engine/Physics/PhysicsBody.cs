@@ -36,6 +36,13 @@ internal sealed partial class PhysicsBody
     public Vector3[] BuiltScales = Array.Empty<Vector3>();
 
     public bool Parked;
+
+    /// <summary>
+    /// Parked where it was and waiting for its move to the parking area (moves are spread over steps): its shapes
+    /// pair as before, so the tree can drop those pairs when it moves, but the filter lets none of them touch.
+    /// </summary>
+    public bool AwaitingMove;
+    public bool InMoveQueue;
     public bool ShapesDirty = true;
     public bool DirtyQueued;
     public bool Removed;
@@ -158,15 +165,10 @@ internal sealed partial class PhysicsBody
         using (World.CallJitter())
         {
             if (Body.MotionType != MotionType.Static) Body.MotionType = MotionType.Static;
-            if (ShapesInWorld)
-            {
-                // Moved while the filter still pairs it as before, so the tree drops the pairs it had; nothing is
-                // near its cell out there. From then on the filter refuses it every pair.
-                ref var data = ref Body.Data;
-                data.Position = PhysicsMath.J(ParkingSpot(ParkingSlot));
-                Body.Orientation = Jitter2.LinearMath.JQuaternion.Identity;
-            }
         }
+        // The move out through the tree is the costly part (a sweep parks thousands of bodies): it waits for
+        // FinishParking, and until then the body stays put, touching nothing.
+        AwaitingMove = ShapesInWorld;
         RefreshFilterData();
         // Asleep for real, not merely due to fall asleep: a body still flagged awake when it returns would have its
         // wake-up request ignored and could be put to sleep in mid-air by the first step back.
@@ -177,10 +179,30 @@ internal sealed partial class PhysicsBody
         }
     }
 
+    /// <summary>Moves a body parked in place out to its cell of the parking area.</summary>
+    public void FinishParking()
+    {
+        if (!AwaitingMove) return;
+        AwaitingMove = false;
+        if (!Parked || Removed || !ShapesInWorld) return;
+        using (World.CallJitter())
+        {
+            // Moved while the filter still pairs it as before, so the tree drops the pairs it had; nothing is
+            // near its cell out there. From then on the filter refuses it every pair.
+            ref var data = ref Body.Data;
+            data.Position = PhysicsMath.J(ParkingSpot(ParkingSlot));
+            Body.Orientation = Jitter2.LinearMath.JQuaternion.Identity;
+        }
+        RefreshFilterData();
+    }
+
     /// <summary>Brings a parked body back at its transform's pose, awake and at rest, with the shapes it had.</summary>
     public void Unpark()
     {
         if (!Parked || Removed) return;
+        // Taken back before its move: it moves out first, so the pairs it held are dropped under the answers they
+        // were made with, and returns from its cell like any parked body.
+        FinishParking();
         Parked = false;
         // Paired again before the shapes are placed: placing them puts them through the tree.
         RefreshFilterData();
@@ -234,7 +256,7 @@ internal sealed partial class PhysicsBody
         ShapesInWorld = true;
     }
 
-    private void RemoveShapesFromWorld()
+    public void RemoveShapesFromWorld()
     {
         if (!ShapesInWorld) return;
         // One at a time: the bulk removal allocates a set per call.

@@ -40,13 +40,17 @@ internal sealed class PhysicsFilter : IBroadPhaseFilter
 
     /// <summary>
     /// Jitter's last test before the narrow phase, always right after <see cref="KeepPair"/> accepted the same pair:
-    /// solid pairs pass, trigger pairs are recorded and go no further.
+    /// solid pairs pass, trigger pairs are recorded and go no further, pairs with a parked body waiting to move out
+    /// go nowhere.
     /// </summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         ref readonly var a = ref ColliderShapes.LinkOf(proxyA);
         ref readonly var b = ref ColliderShapes.LinkOf(proxyB);
-        if (Unsafe.IsNullRef(in a) || Unsafe.IsNullRef(in b) || !(a.Trigger | b.Trigger)) return true;
+        if (Unsafe.IsNullRef(in a) || Unsafe.IsNullRef(in b)) return true;
+        // A body parked in place until its move out: no contact, no trigger.
+        if (a.Held | b.Held) return false;
+        if (!(a.Trigger | b.Trigger)) return true;
         RecordTrigger((RigidBodyShape)proxyA, (RigidBodyShape)proxyB, a, b);
         return false;
     }

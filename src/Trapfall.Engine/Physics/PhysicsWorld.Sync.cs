@@ -64,8 +64,9 @@ public sealed partial class PhysicsWorld
             var body = bodies[i];
             if (!body.InSimulation) continue;
             if (pollLayers) PollLayers(body, matrixChanged);
-            if (body.StampInPass(pass) == body.SyncedStamp) continue;
+            // A query between steps looks at kinematic bodies only: it must not pay a stamp for every ragdoll part.
             if (staticAndKinematicOnly && body.IsDynamic) continue;
+            if (body.StampInPass(pass) == body.SyncedStamp) continue;
             Teleport(body);
         }
         if (_orderDirty) OrderBodies();

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     internal PhysicsWorld(EngineHost host)
     {
         _host = host;
+        PhysicsThreads.EnsureChosen();
         Jitter = new World
         {
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
@@ -147,7 +148,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     /// <summary>The layers that layer collides with, as a mask.</summary>
     public int GetLayerCollisionMask(int layer) => (uint)layer < LayerNames.Count ? (int)LayerMatrix[layer] : 0;
 
-    private static readonly object WorkerPoolGate = new();
+    internal static readonly object WorkerPoolGate = new();
 
     void IEngineSubsystem.PhysicsStep(float dt) => Step(dt);
 
@@ -174,6 +175,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         ProcessQueues();
+        FinishParkMoves(ParkMovesPerStep);
         if (_bodies.Count == 0 && _staticBodies.Count == 0) return;
         bool multiSync = UseMultithreading();
         SyncTransforms(staticAndKinematicOnly: false, pollLayers: true, multiSync);
@@ -257,6 +259,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     {
         if (_disposed || _stepping || _delivering) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _inQuerySync = true;
         try
         {
@@ -267,6 +270,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         {
             _inQuerySync = false;
             QuerySyncAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            QuerySyncTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         }
     }
 
@@ -277,6 +281,9 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     /// for since the last step: bodies taken from or put back in pools), Jitter's share included (benchmarks).
     /// </summary>
     internal long QuerySyncAllocatedBytes;
+
+    /// <summary>Stopwatch ticks spent bringing the world up to date for queries between steps (benchmarks).</summary>
+    internal long QuerySyncTicks;
 
     void IEngineSubsystem.Shutdown()
     {

@@ -10,7 +10,7 @@ internal struct ShapeLink
     public PhysicsBody? Body;
     public Collider? Collider;
 
-    /// <summary>The bit of the collider's layer and the layers it collides with; both none while the body is parked.</summary>
+    /// <summary>The bit of the collider's layer and the layers it collides with; both none once the body is parked away.</summary>
     public uint LayerBit;
     public uint LayerMask;
 
@@ -19,4 +19,7 @@ internal struct ShapeLink
     public ulong IgnoredBits;
 
     public bool Trigger;
+
+    /// <summary>The body is parked but not yet moved out: its pairs are tracked and never touch.</summary>
+    public bool Held;
 }

@@ -16,9 +16,11 @@ internal sealed partial class UIRuntime : IOverlayDrawer
     /// </summary>
     public void DrawOverlay(Camera camera, OverlayStage stage)
     {
+        // The window's renderer carries the 2D primitives; without one there is nothing to draw on.
+        if (_host.Graphics.Backend is not IUiDrawBackend backend) return;
         EnsureRefreshed();
-        var ctx = _ctx ??= new UiDrawContext();
-        ctx.Begin(ScreenWidth, ScreenHeight);
+        var ctx = _ctx ??= new UiDrawContext(backend);
+        ctx.Begin(backend, ScreenWidth, ScreenHeight);
         var canvases = SortedRootCanvases();
         if (stage == OverlayStage.Before3D)
         {

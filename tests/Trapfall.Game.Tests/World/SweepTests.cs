@@ -88,3 +88,54 @@ public class SweepTests
         Assert.True(human.mark);
     }
 }
+
+[Collection(GameCollection.Name)]
+public class SweepParkingTests
+{
+    [Fact]
+    public void A_swept_crowd_leaves_play_at_once_is_parked_within_a_few_frames_and_comes_back_whole()
+    {
+        using var w = new WorldFixture();
+        var sweep = HumanCheckManager.Instance;
+        w.T.Step(1);
+        sweep.checkInterval = 1f;
+        var crowd = new List<Human>();
+        int simulatedBefore = w.T.Host.Physics.SimulatedBodyCount;
+        for (int i = 0; i < 60; i++) crowd.Add(w.Spawn(new Vector3(i % 12 * 0.4f - 2.2f, 30f + i / 12 * 2f, 0f)));
+        w.T.Step(1);
+        int simulatedWithCrowd = w.T.Host.Physics.SimulatedBodyCount;
+
+        // The second sweep removes everyone who stayed from the first.
+        Assert.True(w.StepUntil(() => !crowd[0].SceneObject.ActiveSelf, 200));
+        Assert.All(crowd, h => Assert.False(h.SceneObject.ActiveSelf));
+        int frames = 0;
+        do
+        {
+            // Out of reach at once, whether moved out yet or not.
+            Assert.False(Physics.Raycast(new Vector3(0f, 60f, 0f), -Vector3.UnitY, out var hit, 100f, 1 << global::Layer.Human),
+                hit.Collider?.SceneObject.Name);
+            w.T.Step(1);
+            frames++;
+        }
+        while (w.T.Host.Physics.ParkMovesPending > 0 && frames < 30);
+        // 660 parts at a few hundred a step.
+        Assert.InRange(frames, 2, 4);
+        Assert.Equal(60 * crowd[0].GetComponentsInChildren<RigidBody>(true).Length, simulatedWithCrowd - simulatedBefore);
+        Assert.Equal(simulatedBefore, w.T.Host.Physics.SimulatedBodyCount);
+
+        // None lost: the pool hands the same sixty out again, every part in the simulation and falling.
+        var again = new List<Human>();
+        for (int i = 0; i < 60; i++) again.Add(w.Spawn(new Vector3(i % 12 * 0.4f - 2.2f, 10f, 0f)));
+        Assert.Equal(crowd.OrderBy(h => h.GetHashCode()), again.OrderBy(h => h.GetHashCode()));
+        w.T.Step(1);
+        Assert.Equal(simulatedWithCrowd, w.T.Host.Physics.SimulatedBodyCount);
+        var heights = again.Select(h => h.RenderPosition.Y).ToArray();
+        w.T.Step(20);
+        for (int i = 0; i < again.Count; i++)
+        {
+            var pelvis = again[i].RenderPosition;
+            Assert.True(pelvis.Y < heights[i] - 0.3f, $"person {i} does not fall");
+            Assert.All(again[i].GetComponentsInChildren<RigidBody>(), rb => Assert.True(Vector3.Distance(rb.Transform.Position, pelvis) < 1.5f));
+        }
+    }
+}

@@ -6,7 +6,7 @@ namespace Trapfall.Engine.Rendering;
 /// share one draw call. Texture rows run from the top, so v is flipped when sampling. Surfaces
 /// without any texture use a variant compiled with NO_TEXTURES (software GL pays for every fetch).
 /// </summary>
-internal static class ShaderSources
+internal static partial class ShaderSources
 {
     public const string MeshVertex = """
         #version 330

@@ -1,11 +1,9 @@
 using System.Numerics;
-using RlColor = Raylib_cs.Color;
 using Trapfall.Engine.Mathematics;
 using Trapfall.Engine.Rendering;
 using Color = Trapfall.Engine.Mathematics.Color;
 
 namespace Trapfall.Engine.UI;
-
 
 /// <summary>Text drawing: glyphs from the atlas rasterised at the on-screen pixel size, snapped to whole pixels when upright.</summary>
 internal static class UiTextDrawing
@@ -38,7 +36,7 @@ internal static class UiTextDrawing
         float pxPerUnit = m.ScaleY;
         int lastPixelSize = -1;
         FontFace? face = null;
-        RlColor fill = ColorPacking.ToRaylib(color);
+        Color32 fill = UiDrawContext.Pack(color);
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
@@ -57,9 +55,8 @@ internal static class UiTextDrawing
                 lastPixelSize = pixelSize;
             }
             if (face is null || !face.TryGet(g.Codepoint, out var entry) || entry.AtlasRect.Width <= 0f) continue;
-            var glyphColor = g.Color is Color run && !effectPass ? ColorPacking.ToRaylib(new Color(run.R, run.G, run.B, run.A * color.A)) : fill;
+            var glyphColor = g.Color is Color run && !effectPass ? UiDrawContext.Pack(new Color(run.R, run.G, run.B, run.A * color.A)) : fill;
             var atlas = face.Atlas;
-            uint tex = atlas.GpuTexture();
             float k = g.Size / face.PixelSize;
             float left = g.X + entry.OffsetX * k;
             float top = g.Baseline + (face.Baseline - entry.OffsetY) * k;
@@ -75,12 +72,12 @@ internal static class UiTextDrawing
                 bool exact = MathF.Abs(scale - 1f) < 0.01f;
                 float pw = exact ? w : w * scale;
                 float ph = exact ? h : h * scale;
-                ctx.DrawPixelQuad(tex, sx, sy, sx + pw, sy + ph, u0, t0, u1, t1, glyphColor);
+                ctx.DrawPixelQuad(atlas, sx, sy, sx + pw, sy + ph, u0, t0, u1, t1, glyphColor);
             }
             else
             {
                 float right = left + w * k, bottom = top - h * k;
-                ctx.Quad(tex, m.Apply(left, top) + pixelOffset, m.Apply(left, bottom) + pixelOffset,
+                ctx.Quad(atlas, m.Apply(left, top) + pixelOffset, m.Apply(left, bottom) + pixelOffset,
                     m.Apply(right, bottom) + pixelOffset, m.Apply(right, top) + pixelOffset, u0, t0, u1, t1, glyphColor);
             }
         }

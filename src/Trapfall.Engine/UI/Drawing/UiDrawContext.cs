@@ -1,6 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 using Trapfall.Engine.Mathematics;
 using Trapfall.Engine.Rendering;
 using Color = Trapfall.Engine.Mathematics.Color;
@@ -9,13 +7,16 @@ using Texture2D = Trapfall.Engine.Rendering.Texture2D;
 namespace Trapfall.Engine.UI;
 
 /// <summary>
-/// Draws interface geometry with raylib's immediate-mode batch: textured quads with any 2D
-/// transform, clipped pieces, rings and text. Coordinates are window pixels, origin top-left.
+/// Draws interface geometry through the window's 2D primitives: textured quads with any 2D
+/// transform, clipped pieces, rings and text, and a stack of nested clip rectangles.
+/// Coordinates are window pixels, origin top-left.
 /// </summary>
 internal sealed class UiDrawContext
 {
-    private const int QuadsMode = 0x0007;
     private readonly List<(int X, int Y, int W, int H)> _scissors = new();
+    private IUiDrawBackend _backend;
+
+    public UiDrawContext(IUiDrawBackend backend) => _backend = backend;
 
     public float ScreenWidth { get; private set; }
 
@@ -24,8 +25,9 @@ internal sealed class UiDrawContext
     /// <summary>Root canvas units to pixels, for positions given in canvas units.</summary>
     public Affine2D Canvas { get; set; }
 
-    public void Begin(float screenWidth, float screenHeight)
+    public void Begin(IUiDrawBackend backend, float screenWidth, float screenHeight)
     {
+        _backend = backend;
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
         _scissors.Clear();
@@ -35,10 +37,10 @@ internal sealed class UiDrawContext
     {
         if (_scissors.Count > 0)
         {
-            Raylib.EndScissorMode();
+            _backend.ClearScissor();
             _scissors.Clear();
         }
-        Rlgl.DrawRenderBatchActive();
+        _backend.Flush();
     }
 
     /// <summary>Draws the part of a local rectangle inside <paramref name="clip"/>, texture coordinates following.</summary>
@@ -51,47 +53,36 @@ internal sealed class UiDrawContext
         float cu0 = u0 + (x0 - piece.XMin) * du, cu1 = u0 + (x1 - piece.XMin) * du;
         // t runs from the top of the piece (t0) to its bottom (t1).
         float ct0 = t0 + (piece.YMax - y1) * dt, ct1 = t0 + (piece.YMax - y0) * dt;
-        uint tex = texture is null ? Texture2D.White.GpuTexture() : texture.GpuTexture(mipmaps: true);
-        Quad(tex, m.Apply(x0, y1), m.Apply(x0, y0), m.Apply(x1, y0), m.Apply(x1, y1), cu0, ct0, cu1, ct1, ColorPacking.ToRaylib(color));
+        _backend.Quad(texture, texture is not null, m.Apply(x0, y1), m.Apply(x0, y0), m.Apply(x1, y0), m.Apply(x1, y1),
+            cu0, ct0, cu1, ct1, Pack(color));
     }
 
     /// <summary>A screen-aligned quad in pixels.</summary>
-    public void DrawPixelQuad(uint tex, float x0, float y0, float x1, float y1, float u0, float t0, float u1, float t1, RlColor color) =>
-        Quad(tex, new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), u0, t0, u1, t1, color);
+    public void DrawPixelQuad(Texture2D texture, float x0, float y0, float x1, float y1, float u0, float t0, float u1, float t1, Color32 color) =>
+        _backend.Quad(texture, false, new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), u0, t0, u1, t1, color);
 
     /// <summary>Corners top-left, bottom-left, bottom-right, top-right as seen in local space.</summary>
-    public void Quad(uint tex, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float t0, float u1, float t1, RlColor c)
+    public void Quad(Texture2D texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float t0, float u1, float t1, Color32 color) =>
+        _backend.Quad(texture, false, tl, bl, br, tr, u0, t0, u1, t1, color);
+
+    /// <summary>
+    /// A local rectangle drawn with a material's interface shader; each corner's texture coordinates are its
+    /// root canvas position, so the shader can place shapes in canvas units.
+    /// </summary>
+    public void DrawMaterialRect(Material material, in Affine2D m, Rect rect, Color color)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(QuadsMode);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        // Mirrored transforms flip the winding; keep quads front-facing for back-face culling.
-        float cross = (bl.X - tl.X) * (br.Y - tl.Y) - (bl.Y - tl.Y) * (br.X - tl.X);
-        if (cross <= 0f)
-        {
-            Vertex(tl, u0, t0);
-            Vertex(bl, u0, t1);
-            Vertex(br, u1, t1);
-            Vertex(tr, u1, t0);
-        }
-        else
-        {
-            Vertex(tl, u0, t0);
-            Vertex(tr, u1, t0);
-            Vertex(br, u1, t1);
-            Vertex(bl, u0, t1);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var tl = m.Apply(rect.XMin, rect.YMax);
+        var bl = m.Apply(rect.XMin, rect.YMin);
+        var br = m.Apply(rect.XMax, rect.YMin);
+        var tr = m.Apply(rect.XMax, rect.YMax);
+        if (!Canvas.TryInvert(tl, out var ctl) || !Canvas.TryInvert(bl, out var cbl) ||
+            !Canvas.TryInvert(br, out var cbr) || !Canvas.TryInvert(tr, out var ctr)) return;
+        _backend.MaterialQuad(material, tl, bl, br, tr, ctl, cbl, cbr, ctr, Pack(color));
     }
 
-    private static void Vertex(Vector2 p, float u, float t)
-    {
-        Rlgl.TexCoord2f(u, t);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    /// <summary>A colour as the GPU gets it, rounded like every other GPU colour.</summary>
+    public static Color32 Pack(Color c) =>
+        new(ColorPacking.ToByte(c.R), ColorPacking.ToByte(c.G), ColorPacking.ToByte(c.B), ColorPacking.ToByte(c.A));
 
     /// <summary>The image's colour everywhere in its rectangle except a circle (canvas units).</summary>
     public void DrawHoleOverlay(in Affine2D m, Rect rect, Vector2 holeCenter, float holeRadius, Color color)
@@ -110,7 +101,7 @@ internal sealed class UiDrawContext
         far = MathF.Max(far, Vector2.Distance(center, new Vector2(minX, maxY)));
         far = MathF.Max(far, Vector2.Distance(center, new Vector2(maxX, maxY)));
         PushScissor(minX, minY, maxX - minX, maxY - minY);
-        if (radius < far) Raylib.DrawRing(center, MathF.Max(0f, radius), far + 2f, 0f, 360f, 128, ColorPacking.ToRaylib(color));
+        if (radius < far) _backend.Ring(center, MathF.Max(0f, radius), far + 2f, Pack(color));
         PopScissor();
     }
 
@@ -127,7 +118,7 @@ internal sealed class UiDrawContext
         }
         var s = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         _scissors.Add(s);
-        Raylib.BeginScissorMode(s.x0, s.y0, s.Item3, s.Item4);
+        _backend.SetScissor(s.x0, s.y0, s.Item3, s.Item4);
     }
 
     public void PopScissor()
@@ -136,11 +127,10 @@ internal sealed class UiDrawContext
         _scissors.RemoveAt(_scissors.Count - 1);
         if (_scissors.Count == 0)
         {
-            Raylib.EndScissorMode();
+            _backend.ClearScissor();
             return;
         }
         var s = _scissors[^1];
-        Raylib.BeginScissorMode(s.X, s.Y, s.W, s.H);
+        _backend.SetScissor(s.X, s.Y, s.W, s.H);
     }
-
 }

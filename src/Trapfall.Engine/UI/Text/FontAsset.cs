@@ -1,4 +1,5 @@
 using Trapfall.Engine.Diagnostics;
+using Trapfall.Engine.Platform;
 using Trapfall.Engine.Rendering;
 
 namespace Trapfall.Engine.UI;
@@ -6,7 +7,7 @@ namespace Trapfall.Engine.UI;
 /// <summary>
 /// A typeface. Text is measured with metrics independent of size and drawn from glyph atlases
 /// rasterised at the exact pixel size on screen (cached per size), so it stays crisp at any scale.
-/// A machine without a font file gets raylib's built-in font.
+/// A machine without a font file gets the platform's built-in font.
 /// </summary>
 public sealed class FontAsset
 {
@@ -17,6 +18,7 @@ public sealed class FontAsset
     private static readonly Lazy<FontAsset> s_default = new(LoadDefault);
 
     private readonly byte[]? _data;
+    private readonly IGlyphRasterizer _rasterizer;
     private readonly object _lock = new();
     private readonly Dictionary<int, float> _advance = new();
     private readonly List<int> _codepoints = new();
@@ -26,11 +28,13 @@ public sealed class FontAsset
     private long _useClock;
     private float _baseline = 0.8f;
     private FontFace? _fallbackFace;
+    private FontFace? _emptyFace;
 
-    private FontAsset(string name, byte[]? data)
+    private FontAsset(string name, byte[]? data, IGlyphRasterizer? rasterizer = null)
     {
         Name = name;
         _data = data;
+        _rasterizer = rasterizer ?? NativeGlyphRasterizer.Shared;
         var initial = new List<int>();
         for (int c = 32; c < 127; c++) initial.Add(c);
         for (int c = 160; c < 256; c++) initial.Add(c);
@@ -43,7 +47,7 @@ public sealed class FontAsset
 
     public string Name { get; }
 
-    /// <summary>False when no font file could be read: raylib's built-in font draws instead.</summary>
+    /// <summary>False when no font file could be read: the built-in font draws instead.</summary>
     public bool HasFontData => _data is not null;
 
     /// <summary>Loads a TTF/OTF file; a missing or unreadable file logs an error and gives the built-in font.</summary>
@@ -61,6 +65,9 @@ public sealed class FontAsset
     }
 
     public static FontAsset FromBytes(string name, byte[] data) => new(name, data);
+
+    /// <summary>A font whose glyphs come from the given rasterizer (tests, other platforms).</summary>
+    internal static FontAsset FromBytes(string name, byte[] data, IGlyphRasterizer rasterizer) => new(name, data, rasterizer);
 
     /// <summary>Pen advance of a codepoint as a fraction of the font size.</summary>
     internal float Advance(int codepoint)
@@ -81,7 +88,12 @@ public sealed class FontAsset
     {
         lock (_lock)
         {
-            if (_data is null) return _fallbackFace ??= FontFace.FromDefaultFont(_version);
+            if (_data is null)
+            {
+                // The built-in font needs a window; until one exists text measures but draws nothing.
+                _fallbackFace ??= FontFace.FromBuiltIn(_rasterizer, _version);
+                return _fallbackFace ?? (_emptyFace ??= FontFace.Empty(pixelSize, _version));
+            }
             pixelSize = Bucket(pixelSize);
             if (_faces.TryGetValue(pixelSize, out var face) && face.Version == _version)
             {
@@ -89,7 +101,7 @@ public sealed class FontAsset
                 return face;
             }
             if (face is not null) Retire(face);
-            face = FontFace.Build(_data, pixelSize, _codepointArray, _version);
+            face = FontFace.Build(_rasterizer, _data, pixelSize, _codepointArray, _version);
             face.LastUse = ++_useClock;
             _faces[pixelSize] = face;
             if (_faces.Count > MaxFaces) EvictOldest();
@@ -115,7 +127,7 @@ public sealed class FontAsset
             foreach (int c in codepoints) _advance[c] = FallbackAdvance;
             return;
         }
-        var face = FontFace.Build(_data, MetricSize, codepoints.ToArray(), -1);
+        var face = FontFace.Build(_rasterizer, _data, MetricSize, codepoints.ToArray(), -1);
         foreach (int c in codepoints)
         {
             _advance[c] = face.TryGet(c, out var g) ? g.Advance / (float)MetricSize : FallbackAdvance;

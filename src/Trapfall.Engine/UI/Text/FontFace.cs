@@ -1,6 +1,4 @@
-using Raylib_cs;
 using Trapfall.Engine.Mathematics;
-using TextureFilter = Trapfall.Engine.Rendering.TextureFilter;
 using Texture2D = Trapfall.Engine.Rendering.Texture2D;
 
 namespace Trapfall.Engine.UI;
@@ -36,55 +34,43 @@ internal sealed partial class FontFace
     public bool TryGet(int codepoint, out GlyphEntry glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
     /// <summary>Rasterises the codepoints of a TTF/OTF font at a pixel size (no GL needed).</summary>
-    public static unsafe FontFace Build(byte[] data, int pixelSize, int[] codepoints, int version)
+    public static FontFace Build(IGlyphRasterizer rasterizer, byte[] data, int pixelSize, int[] codepoints, int version)
     {
-        GlyphInfo* infos;
-        fixed (byte* d = data)
-        fixed (int* cps = codepoints)
-        {
-            infos = Raylib.LoadFontData(d, data.Length, pixelSize, cps, codepoints.Length, FontType.Default);
-        }
-        var glyphs = new Dictionary<int, GlyphEntry>(codepoints.Length);
-        if (infos == null) return new FontFace(pixelSize, new Texture2D(1, 1), glyphs, (int)(pixelSize * 0.8f), version);
-        try
-        {
-            int n = codepoints.Length;
-            var sizes = new (int W, int H)[n];
-            for (int i = 0; i < n; i++) sizes[i] = (infos[i].Image.Width, infos[i].Image.Height);
-            var (places, width, height) = Pack(sizes);
+        var bitmaps = rasterizer.Rasterize(data, pixelSize, codepoints);
+        if (bitmaps is null || bitmaps.Length != codepoints.Length) return Empty(pixelSize, version);
 
-            var atlas = new Texture2D(width, height) { Name = $"glyphs {pixelSize}px" };
-            var pixels = atlas.Pixels;
-            for (int p = 0; p < pixels.Length; p += 4)
-            {
-                pixels[p] = 255;
-                pixels[p + 1] = 255;
-                pixels[p + 2] = 255;
-            }
-            int baseline = (int)(pixelSize * 0.8f);
-            for (int i = 0; i < n; i++)
-            {
-                var info = infos[i];
-                int w = info.Image.Width, h = info.Image.Height;
-                var (px, py) = places[i];
-                byte* src = (byte*)info.Image.Data;
-                if (src != null && info.Image.Format == PixelFormat.UncompressedGrayscale)
-                {
-                    for (int row = 0; row < h; row++)
-                    for (int col = 0; col < w; col++)
-                        pixels[((py + row) * width + px + col) * 4 + 3] = src[row * w + col];
-                }
-                glyphs[codepoints[i]] = new GlyphEntry(new Rect(px, py, w, h), info.OffsetX, info.OffsetY, info.AdvanceX);
-                // A capital's bitmap ends exactly on the baseline.
-                if (codepoints[i] == 'H') baseline = info.OffsetY + h;
-            }
-            atlas.Apply();
-            return new FontFace(pixelSize, atlas, glyphs, baseline, version);
-        }
-        finally
+        int n = codepoints.Length;
+        var sizes = new (int W, int H)[n];
+        for (int i = 0; i < n; i++) sizes[i] = (bitmaps[i].Width, bitmaps[i].Height);
+        var (places, width, height) = Pack(sizes);
+
+        var atlas = new Texture2D(width, height) { Name = $"glyphs {pixelSize}px" };
+        var glyphs = new Dictionary<int, GlyphEntry>(n);
+        var pixels = atlas.Pixels;
+        for (int p = 0; p < pixels.Length; p += 4)
         {
-            Raylib.UnloadFontData(infos, codepoints.Length);
+            pixels[p] = 255;
+            pixels[p + 1] = 255;
+            pixels[p + 2] = 255;
         }
+        int baseline = (int)(pixelSize * 0.8f);
+        for (int i = 0; i < n; i++)
+        {
+            var b = bitmaps[i];
+            int w = b.Width, h = b.Height;
+            var (px, py) = places[i];
+            if (b.Coverage is { } src && src.Length >= w * h)
+            {
+                for (int row = 0; row < h; row++)
+                for (int col = 0; col < w; col++)
+                    pixels[((py + row) * width + px + col) * 4 + 3] = src[row * w + col];
+            }
+            glyphs[codepoints[i]] = new GlyphEntry(new Rect(px, py, w, h), b.OffsetX, b.OffsetY, b.Advance);
+            // A capital's bitmap ends exactly on the baseline.
+            if (codepoints[i] == 'H') baseline = b.OffsetY + h;
+        }
+        atlas.Apply();
+        return new FontFace(pixelSize, atlas, glyphs, baseline, version);
     }
 
     /// <summary>Shelf packing, tallest first, with padding between bitmaps; sizes of power-of-two atlases.</summary>
@@ -123,25 +109,15 @@ internal sealed partial class FontFace
         return (places, width, height);
     }
 
-    /// <summary>Raylib's built-in 10-pixel font, for machines without any TTF font (needs a window).</summary>
-    public static unsafe FontFace FromDefaultFont(int version)
-    {
-        var font = Raylib.GetFontDefault();
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var atlas = new Texture2D(image.Width, image.Height) { Name = "default font", Filter = TextureFilter.Point };
-        new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(atlas.Pixels);
-        Raylib.UnloadImage(image);
-        var glyphs = new Dictionary<int, GlyphEntry>(font.GlyphCount);
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            var g = font.Glyphs[i];
-            var r = font.Recs[i];
-            glyphs[g.Value] = new GlyphEntry(new Rect(r.X, r.Y, r.Width, r.Height), g.OffsetX, g.OffsetY, g.AdvanceX);
-        }
-        atlas.Apply();
-        return new FontFace(font.BaseSize, atlas, glyphs, (int)(font.BaseSize * 0.8f), version);
-    }
+    /// <summary>The platform's built-in pixel font, for machines without any TTF font; none where it cannot be had yet.</summary>
+    public static FontFace? FromBuiltIn(IGlyphRasterizer rasterizer, int version) =>
+        rasterizer.LoadBuiltIn() is { } font
+            ? new FontFace(font.BaseSize, font.Atlas, font.Glyphs, (int)(font.BaseSize * 0.8f), version)
+            : null;
+
+    /// <summary>A face without glyphs: text measures but draws nothing.</summary>
+    public static FontFace Empty(int pixelSize, int version) =>
+        new(pixelSize, new Texture2D(1, 1), new Dictionary<int, GlyphEntry>(), (int)(pixelSize * 0.8f), version);
 }
 
 /// <summary>A glyph's bitmap in the atlas and its placement: offsets from the pen and the line top, in face pixels.</summary>

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Numerics;
+using Trapfall.Content;
+using Trapfall.Engine;
+
+namespace Trapfall.Bench;
+
+/// <summary>
+/// The game's own people ("Prefabs/Human" and "Prefabs/Human2", alternating) streaming in between the same walls
+/// as the reference ragdolls, on the game's layers, under a set of people physics values: ms per physics step.
+/// </summary>
+internal static class PeoplePhysicsBench
+{
+    private const float Dt = 0.02f;
+
+    /// <summary>Processor time of the last run per step, all threads (steadier than the clock on a busy machine with one physics thread).</summary>
+    public static double LastCpuMsPerStep { get; private set; }
+
+    public static double MsPerStep(PeoplePhysics physics, int people, int spawnEvery, int extraSteps,
+        IEnumerable<(Vector3 Position, Vector3 Size, int Layer)> statics, Func<Random, (Vector3, Quaternion)> spawnPose)
+    {
+        using var host = new EngineHost(new EngineOptions { Headless = true, FrameTime = Dt, Seed = 1 });
+        host.Physics.MultithreadMinimumBodies = 64;
+        HumanTemplates.Register(host, physics);
+        GameLayers.Apply(host.Physics);
+        physics.ApplyTo(host.Physics);
+        foreach (var (position, size, layer) in statics)
+        {
+            var o = new SceneObject("static") { Layer = layer };
+            o.Transform.Position = position;
+            o.AddComponent<BoxCollider>().Size = size;
+        }
+        var templates = new[] { Resources.Load(Human.DefaultPaths[0])!, Resources.Load(Human.DefaultPaths[1])! };
+        var random = new Random(7);
+        var watch = new Stopwatch();
+        var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+        int steps = people * spawnEvery + extraSteps, spawned = 0;
+        for (int step = 0; step < steps; step++)
+        {
+            if (spawned < people && step % spawnEvery == 0)
+            {
+                var (p, q) = spawnPose(random);
+                SceneObject.Instantiate(templates[spawned % 2], p, q);
+                spawned++;
+            }
+            watch.Start();
+            host.Step(1);
+            watch.Stop();
+        }
+        LastCpuMsPerStep = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / steps;
+        if (Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is not null)
+        {
+            var t = host.Physics.Timings;
+            double f = 1000.0 / Stopwatch.Frequency / steps;
+            Console.Write($"people ({physics.Name}) ms/step: engine sync {t[0] * f:F3}, solve {t[1] * f:F3}, write-back {t[2] * f:F3}, messages {t[3] * f:F3}; Jitter:");
+            var jt = host.Physics.JitterTimings;
+            for (int i = 0; i < jt.Length; i++) Console.Write($" {(Jitter2.World.Timings)i} {jt[i] / steps:F3}");
+            Console.WriteLine($"; awake bodies {host.Physics.SimulatedBodyCount}");
+        }
+        return watch.Elapsed.TotalMilliseconds / steps;
+    }
+}
