@@ -55,16 +55,12 @@ internal static class RewardTemplates
         return root;
     }
 
-    /// <summary>Where the tier text sits from the item's origin: under the body of an item of the first tiers.</summary>
-    public static readonly Vector3 LevelLabelOffset = new(0f, -0.62f, 0f);
-
     public static SceneObject BuildLevelInfo()
     {
         var root = new SceneObject("LevelInfo");
-        // Small, white on a thick dark rim, and hung below the item's centre so it does not cover the item.
+        // Small, white on a thick dark rim; the label hangs its text under the item it is made for.
         var info = root.AddComponent<LevelInfo>();
         var label = Label(root, "Text", 0.2f);
-        label.Transform.LocalPosition = LevelLabelOffset;
         label.Color = info.normalColor;
         label.OutlineColor = new Color(0.1f, 0.08f, 0.18f, 1f);
         label.OutlineWidth = 0.055f;

@@ -62,4 +62,21 @@ public class PlayFieldCueTests
         Assert.All(f.Items(), item => Assert.False(item.info!.highlighted));
         Assert.All(f.Items(), item => Assert.Equal(item.info!.normalColor, item.info.text!.Color));
     }
+
+    [Fact]
+    public void EveryTiersLabelHangsJustUnderItsItemInTheItemsPlane()
+    {
+        using var f = new ItemFlowFixture();
+        for (int tier = 0; tier <= f.Manager.MaxLevel; tier++)
+        {
+            var item = f.Place(tier, new Vector3(0f, 0.5f, 0f));
+            float bottom = float.MaxValue;
+            foreach (var r in item.GetComponentsInChildren<MeshRenderer>())
+                bottom = MathF.Min(bottom, r.Bounds.Center.Y - r.Bounds.Extents.Y);
+            var text = item.info!.text!.Transform.Position;
+            Assert.InRange(bottom - text.Y, 0.05f, 0.4f);
+            Assert.Equal(0f, text.Z, 3);
+            f.Manager.RecycleItem(item);
+        }
+    }
 }
