@@ -47,20 +47,21 @@ public class PlayFieldCueTests
         using var f = new ItemFlowFixture();
         var held = f.Place(heldTier, new Vector3(-1.5f, 1.5f, 0f));
         var equal = new[] { f.Place(heldTier, new Vector3(1.5f, 1.5f, 0f)), f.Place(heldTier, new Vector3(1.5f, -0.5f, 0f)) };
-        var others = new[] { f.Place(1, new Vector3(-1.5f, -0.5f, 0f)), f.Place(3, new Vector3(0f, 2.5f, 0f)) };
+        var others = new[] { f.Place(1, new Vector3(-1.5f, -0.5f, 0f)), f.Place(5, new Vector3(0f, 2.5f, 0f)) };
         f.Manager.CreateItem(heldTier, new Vector3(0f, -1.5f, 0f));   // equal tier, but waiting: never a partner
         f.Step(2);
 
         f.DragTo(held.Transform.Position, new Vector3(-1f, 0.5f, 0f), release: false);
         bool canMerge = heldTier < f.Manager.MaxLevel;
-        foreach (var item in f.Items())
+        // Shots of the gun tier live under the item root too; they carry no label.
+        foreach (var item in f.Items().Where(i => i.info is not null))
             Assert.Equal(canMerge && Array.IndexOf(equal, item) >= 0, item.info!.highlighted);
         Assert.All(others, o => Assert.Equal(o.info!.normalColor, o.info.text!.Color));
         if (canMerge) Assert.Equal(equal[0].info!.highlightColor, equal[0].info!.text!.Color);
 
         f.Release(new Vector3(-1f, 0.5f, 0f));
-        Assert.All(f.Items(), item => Assert.False(item.info!.highlighted));
-        Assert.All(f.Items(), item => Assert.Equal(item.info!.normalColor, item.info.text!.Color));
+        Assert.All(f.Items().Where(i => i.info is not null), item => Assert.False(item.info!.highlighted));
+        Assert.All(f.Items().Where(i => i.info is not null), item => Assert.Equal(item.info!.normalColor, item.info.text!.Color));
     }
 
     [Fact]
