@@ -31,7 +31,9 @@ public static class StressBench
         Directory.CreateDirectory(data);
         try
         {
-            return Array.IndexOf(args, "cycle") >= 0 ? Cycle(data) : Measure(data, Array.IndexOf(args, "items") >= 0, FramesArg(args));
+            return Array.IndexOf(args, "cycle") >= 0
+                ? Cycle(data)
+                : Measure(data, Array.IndexOf(args, "items") >= 0, FramesArg(args), PeopleVariant.FromArgs(args));
         }
         finally
         {
@@ -45,14 +47,17 @@ public static class StressBench
         }
     }
 
-    private static int Measure(string data, bool withItems, int MeasuredFrames)
+    private static int Measure(string data, bool withItems, int MeasuredFrames, PeoplePhysics physicsValues)
     {
         using var host = new EngineHost(new EngineOptions { Headless = true, Seed = 1, DataDirectory = data });
         GameContent.Register(host);
+        // "people=original" (or KEY:VALUE,...) plays the scene with other people physics values.
+        if (!ReferenceEquals(physicsValues, PeoplePhysics.Game)) HumanTemplates.Register(host, physicsValues);
         PlayerStore.SetInt("Rate", 70);
         // A player with the spawn rate maxed out is far past the first level, where everyone drops at one point.
         PlayerStore.SetInt("Level", 20);
         host.LoadSceneNow(GameContent.GameScene);
+        physicsValues.ApplyTo(host.Physics);
         host.Step(2);
         // The temporary money line rebuilds its text on every payment; the main screen will replace it.
 
