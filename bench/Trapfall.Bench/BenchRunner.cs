@@ -16,6 +16,7 @@ public static class BenchRunner
         ["slice"] = SliceBench.Run,
         ["items"] = ItemsBench.Run,
         ["stress"] = StressBench.Run,
+        ["combine"] = CombineBench.Run,
     };
 
     public static int Run(string[] args)

@@ -18,6 +18,7 @@ public static class GameContent
         GameSceneBuilder.Register(host);
         ItemContent.Register(host);
         ItemFlowContent.Register(host);
+        GuideContent.Register(host);
         YardSceneBuilder.Register(host);
         AudioContent.Register(host);
         ServiceTemplates.Register(host);

@@ -1,4 +1,5 @@
 using Trapfall.Content;
+using Trapfall.Dev.MeshEdit;
 using Trapfall.Dev.Showcase;
 using Trapfall.Dev.Tours;
 using Trapfall.Engine;
@@ -21,6 +22,8 @@ public static class DevScenes
             (ScreensTour.Name, ScreensTour.Build),
             (ItemsScene.Name, ItemsScene.Build),
             (ItemsTour.Name, ItemsTour.Build),
+            (MeshEditScene.Name, MeshEditScene.Build),
+            (YardCloseUpScene.Name, YardCloseUpScene.Build),
         };
         for (int tier = 0; tier < ItemContent.TierCount; tier++)
         {

@@ -29,11 +29,13 @@ public class ScreenWindowTests
     [WindowFact]
     public void TheBotPlaysInAWindowAndTheButtonsShow()
     {
-        var (shot, output) = Render(420, "--autoplay", "--data-dir");
+        // Past the tutorial, which the bot plays through in its first 25 s and which darkens the buttons meanwhile.
+        var (shot, output) = Render(1800, "--autoplay", "--data-dir");
         Assert.Contains("\"upgrades\"", output);
-        // Window runs step 1/60 s a frame whatever the machine's pace: the summary, a frame before the last, says 7 s.
+        // Window runs step 1/60 s a frame whatever the machine's pace: the summary, a frame before the last, says 30 s.
         var summary = System.Text.Json.JsonDocument.Parse(output[output.LastIndexOf("{\"seconds\"", StringComparison.Ordinal)..].Split('\n')[0]);
-        Assert.InRange(summary.RootElement.GetProperty("seconds").GetDouble(), 6.9, 7.0);
+        Assert.InRange(summary.RootElement.GetProperty("seconds").GetDouble(), 29.9, 30.0);
+        Assert.Contains("\"guide_step\": 5", output);
         // The three buttons stand at the bottom: each face is blue (affordable) or grey.
         float y = ScreenContent.UpgradeRowCentreY * Px;
         for (int i = -1; i <= 1; i++)
@@ -45,7 +47,8 @@ public class ScreenWindowTests
             Assert.True(blue || grey, $"button {i} face is {face}");
         }
         // The money pill sits at the top left over the sky: darker than the sky around it.
-        var pill = shot.AtScreen(160f * Px, H - 72f * Px);
+        // Below the amount's digits, which grow with the money.
+        var pill = shot.AtScreen(160f * Px, H - 106f * Px);
         // The sky beside the play column: the bot drops its items in the middle.
         var sky = shot.AtScreen(12f, H - 300f * Px);
         Assert.True(pill.B < sky.B - 40, $"money pill {pill} against sky {sky}");

@@ -23,7 +23,8 @@ public static class HumanTemplates
 
     public static SceneObject Build(BodyLook look) => Build(look, PeoplePhysics.Game);
 
-    public static SceneObject Build(BodyLook look, PeoplePhysics physics)
+    /// <param name="dressed">False leaves the clothes as a renderer of their own (benchmarks compare the two).</param>
+    public static SceneObject Build(BodyLook look, PeoplePhysics physics, bool dressed = true)
     {
         var root = new SceneObject(look.Name) { Tag = global::Tag.Human, Layer = global::Layer.Human };
         var human = root.AddComponent<Human>();
@@ -85,6 +86,7 @@ public static class HumanTemplates
             Capsule(lowerLeg, look.LegRadius * 0.9f, look.LegLength, physics);
             Hinge(lowerLeg, upperLeg, new Vector3(0f, look.LegLength * 0.47f, 0f), -130f, 0f);
         }
+        PeopleDressing.Dress(rig, meshes, dressed);
         return root;
     }
 

@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         prepare.sceneObjects.Add(Load(GroundTemplate.Path));
         prepare.sceneObjects.Add(Load(SpawnerTemplate.Path));
         prepare.sceneObjects.Add(Load(SpawnerTemplate.RecyclePath));
+        prepare.sceneObjects.Add(Load(GuideContent.StepsPath));
         prepare.sceneObjects.Add(Load(ItemFlowTemplates.ScreenShotPath));
         prepare.sceneObjects.Add(Load(ServiceTemplates.Path));
 

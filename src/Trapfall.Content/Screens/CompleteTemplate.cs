@@ -19,6 +19,11 @@ internal static class CompleteTemplate
         // The banner clips the shine that sweeps across it.
         var banner = UiBuild.Box(rt, "Background", UiBuild.Center, new Vector2(640f, 300f), new Vector2(0f, 150f), IconLibrary.Rounded, UiBuild.Orange);
         banner.SceneObject.AddComponent<Mask>();
+        // The banner floats gently while the reward shows.
+        var bob = banner.SceneObject.AddComponent<MoveSelf>();
+        bob.towards = RotateTowards.Y;
+        bob.moveSpeed = 2.2f;
+        bob.moveRadius = 9f;
         var title = UiBuild.Label(banner.RectTransform, "Title", "STAGE CLEAR!", 76f, new Vector2(600f, 100f), new Vector2(0f, 40f), outline: 5f);
         title.Color = new Color(1f, 0.95f, 0.55f);
         UiBuild.Label(banner.RectTransform, "TipTxt", "Great job! Your traps paid off.", 34f, new Vector2(580f, 60f), new Vector2(0f, -55f));
@@ -44,11 +49,16 @@ internal static class CompleteTemplate
 
         var next = UiBuild.Box(rt, "NextBtn", UiBuild.Center, new Vector2(400f, 130f), new Vector2(0f, -200f), IconLibrary.Pill, Color.White);
         UiBuild.TintedButton(next, UiBuild.Green);
+        // An attract pulse once the button has popped in; it rests while pressed.
+        var pulse = next.SceneObject.AddComponent<UnClickPunchSelf>();
+        pulse.punchValue = 1.07f;
+        pulse.punchTime = 0.55f;
+        pulse.punchCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         UiBuild.Label(next.RectTransform, "Text", "NEXT", 64f, new Vector2(360f, 110f), Vector2.Zero, outline: 4.5f);
 
         var fountain = Fountain(rt);
 
-        // The reveal: the banner and the stars pop in, the bills start, the button follows and then breathes.
+        // The reveal: the banner and the stars pop in, the bills start, the button follows (and then pulses on its own).
         var director = root.AddComponent<TimelinePlayer>();
         director.AddTrack(banner.SceneObject, TimelineProperty.Scale)
             .Key(0f, Vector3.Zero).Key(0.35f, Vector3.One, TimelineEase.OutBack);
@@ -62,8 +72,7 @@ internal static class CompleteTemplate
         }
         director.AddTrack(fountain, TimelineProperty.Active).Key(0f, 0f, TimelineEase.Step).Key(0.3f, 1f, TimelineEase.Step);
         director.AddTrack(next.SceneObject, TimelineProperty.Scale)
-            .Key(0f, Vector3.Zero).Key(0.7f, Vector3.Zero).Key(1f, Vector3.One, TimelineEase.OutBack)
-            .Key(1.5f, new Vector3(1.06f), TimelineEase.Smooth).Key(2f, Vector3.One, TimelineEase.Smooth);
+            .Key(0f, Vector3.Zero).Key(0.7f, Vector3.Zero).Key(1f, Vector3.One, TimelineEase.OutBack);
         return root;
     }
 

@@ -40,6 +40,15 @@ internal static class UpgradeTemplates
         var cost = UiBuild.Box(rt, "Cost", UiBuild.Bottom, new Vector2(190f, 56f), new Vector2(0f, 36f), IconLibrary.Pill, new Color(0f, 0f, 0f, 0.32f));
         UiBuild.Box(cost.RectTransform, "Coin", UiBuild.Center, new Vector2(46f, 46f), new Vector2(-64f, 0f), IconLibrary.Money, Color.White);
         UiBuild.Label(cost.RectTransform, "Cost", "0", 36f, new Vector2(120f, 50f), new Vector2(22f, 0f));
+
+        // The tutorial starts this pulse on the Prop button and stops it once the first trap is bought.
+        var pulse = root.AddComponent<PunchSelf>();
+        pulse.auto = false;
+        pulse.punchValue = 1.1f;
+        pulse.punchTime = 0.45f;
+        pulse.punchCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        // The purchase step: the guide file names the Prop button, the control it highlights.
+        root.AddComponent<GuideButtonClick>();
         return root;
     }
 }

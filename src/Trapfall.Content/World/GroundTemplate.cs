@@ -25,16 +25,22 @@ public static class GroundTemplate
         surface.AddComponent<MeshFilter>().SharedMesh = MeshPrimitives.Box(size);
 
         var skins = new SceneObject?[SceneSkins.All.Length];
-        for (int i = 0; i < skins.Length; i++) skins[i] = Look(obj, SceneSkins.All[i], size);
+        for (int i = 0; i < skins.Length; i++) skins[i] = Look(obj.Transform, SceneSkins.All[i], size);
         ground.skins = skins;
         return obj;
     }
 
-    private static SceneObject Look(SceneObject ground, SceneSkin skin, Vector3 size)
+    /// <summary>
+    /// One skin's scenery under <paramref name="parent"/>, inactive. The scenery never moves: with
+    /// <paramref name="combine"/>, when the skin first shows its pieces merge into one mesh per material.
+    /// </summary>
+    public static SceneObject Look(Transform parent, SceneSkin skin, Vector3 size, bool combine = true)
     {
         var look = new SceneObject("Skin " + skin.Name);
-        look.Transform.SetParent(ground.Transform, false);
+        look.Transform.SetParent(parent, false);
         look.SetActive(false);
+        if (combine) look.AddComponent<CombineMesh>();
+        look.AddComponent<SkinBending>().bend = skin.Bend;
         var soil = SceneSkins.Toon(skin.Name + " Soil", skin.Soil, skin.SoilShadow);
         var top = SceneSkins.Toon(skin.Name + " Top", skin.Top, skin.TopShadow);
         var hills = SceneSkins.Toon(skin.Name + " Hills", skin.Hills, skin.HillsShadow);

@@ -22,11 +22,13 @@ public static class ManagerTemplates
         });
     }
 
-    /// <summary>The templates in creation order: the state machine and the dispatch first.</summary>
+    /// <summary>The templates in creation order: the tutorial's manager, then the state machine and the dispatch.</summary>
     public static IEnumerable<string> Paths
     {
         get
         {
+            // Before the windows exist: the guide overlay listens to this manager when it is set up.
+            yield return GuideContent.GuideManagerPath;
             yield return GameManagerPath;
             yield return UpdateManagerPath;
             yield return HumanCheckManagerPath;

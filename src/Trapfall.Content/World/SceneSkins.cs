@@ -3,7 +3,11 @@ using Trapfall.Engine;
 namespace Trapfall.Content;
 
 /// <summary>The ground's look in one scene skin (the sky of each skin comes with the skin manager).</summary>
-public sealed record SceneSkin(string Name, Color Top, Color TopShadow, Color Soil, Color SoilShadow, Color Hills, Color HillsShadow);
+public sealed record SceneSkin(string Name, Color Top, Color TopShadow, Color Soil, Color SoilShadow, Color Hills, Color HillsShadow)
+{
+    /// <summary>The world bends away towards the horizon while this skin shows.</summary>
+    public bool Bend { get; init; }
+}
 
 /// <summary>The ground looks of the four skins the levels cycle through (morning, sunset, lagoon, dusk skies).</summary>
 public static class SceneSkins

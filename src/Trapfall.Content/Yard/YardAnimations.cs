@@ -12,6 +12,20 @@ public static class YardAnimations
 
     public static AnimatorController Controller => s_controller ??= Build();
 
+    /// <summary>The figure's humanoid bones; its face looks along the head's -z.</summary>
+    public static readonly HumanoidAvatar Avatar = new HumanoidAvatar { LookAxis = -Vector3.UnitZ, LookLimitDegrees = 75f }
+        .Bone(HumanBodyBones.Hips, "Pelvis")
+        .Bone(HumanBodyBones.Spine, "Pelvis/Torso")
+        .Bone(HumanBodyBones.Head, "Pelvis/Torso/Head")
+        .Bone(HumanBodyBones.LeftUpperArm, "Pelvis/Torso/UpperArmL")
+        .Bone(HumanBodyBones.LeftLowerArm, "Pelvis/Torso/UpperArmL/LowerArmL")
+        .Bone(HumanBodyBones.RightUpperArm, "Pelvis/Torso/UpperArmR")
+        .Bone(HumanBodyBones.RightLowerArm, "Pelvis/Torso/UpperArmR/LowerArmR")
+        .Bone(HumanBodyBones.LeftUpperLeg, "Pelvis/UpperLegL")
+        .Bone(HumanBodyBones.LeftLowerLeg, "Pelvis/UpperLegL/LowerLegL")
+        .Bone(HumanBodyBones.RightUpperLeg, "Pelvis/UpperLegR")
+        .Bone(HumanBodyBones.RightLowerLeg, "Pelvis/UpperLegR/LowerLegR");
+
     private static AnimatorController Build()
     {
         var idle = BodyClips.Standing("Idle", 2f);

@@ -40,7 +40,10 @@ public static class YardFigure
         rig.Transform.SetParent(root.Transform, false);
         rig.Transform.LocalPosition = new Vector3(0f, hipHeight, 0f);
         rig.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
-        rig.AddComponent<Animator>().Controller = YardAnimations.Controller;
+        var animator = rig.AddComponent<Animator>();
+        animator.Controller = YardAnimations.Controller;
+        animator.Avatar = YardAnimations.Avatar;
+        var head = rig.AddComponent<HeadIK>();
         var renderer = rig.AddComponent<SkinnedMeshRenderer>();
         var material = new Material(Shader.Toon) { Name = "YardFigure" };
         material.SetColor(global::Human.BaseColor, new Color(0.98f, 0.62f, 0.26f));
@@ -65,6 +68,8 @@ public static class YardFigure
         container.stackObjectType = StackObjectType.Cube;
         root.AddComponent<ContainerController>().cinfos = new[] { container };
         YardCountLabel.Attach(root, container, new Vector3(0f, 1.55f, 0f), YardCountLabel.Kind.Carried);
+        root.AddComponent<YardGaze>().head = head;
+        root.AddComponent<YardDigging>();
         YardSound.Attach(stack, container, AudioID.Coin);
         return root;
     }
@@ -84,6 +89,7 @@ public static class YardFigure
             var upperLeg = Bone(pelvis, "UpperLeg" + s, new Vector3(side * look.HipHalfWidth, -look.PelvisHeight * 0.5f - look.LegLength * 0.42f, 0f), renderer, meshes.UpperLeg);
             Bone(upperLeg, "LowerLeg" + s, new Vector3(0f, -look.LegLength * 0.95f, 0f), renderer, meshes.LowerLeg);
         }
+        PeopleDressing.Dress(rig, meshes);
     }
 
     private static SceneObject Bone(SceneObject parent, string name, Vector3 localPosition, SkinnedMeshRenderer renderer, Mesh mesh)

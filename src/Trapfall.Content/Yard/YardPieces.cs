@@ -1,4 +1,5 @@
 using System.Numerics;
+using Old;
 using TALON.Manager.Audio;
 
 namespace Trapfall.Content;
@@ -20,6 +21,12 @@ public static class YardPieces
     public static readonly Color BinShade = new(0.64f, 0.18f, 0.26f);
     public static readonly Color CubeLit = new(1f, 0.80f, 0.22f);
     public static readonly Color CubeShade = new(0.86f, 0.50f, 0.12f);
+    public static readonly Color Soil = new(0.62f, 0.42f, 0.26f);
+    public static readonly Color SoilShade = new(0.40f, 0.25f, 0.16f);
+    public static readonly Color HoleShade = new(0.26f, 0.16f, 0.10f);
+
+    /// <summary>Height of the soft mound's top above the grass.</summary>
+    public const float SoftHeight = 0.3f;
 
     private static Mesh? s_cubeMesh;
 
@@ -151,6 +158,61 @@ public static class YardPieces
             fence.AddComponent<BoxCollider>().Size = size;
         }
         return ground;
+    }
+
+    /// <summary>A low mound of soft soil that the figure's feet dig into.</summary>
+    public static MeshDeformer BuildSoftGround(Vector3 position, float halfSize, int cells)
+    {
+        var root = new SceneObject("SoftGround");
+        root.Transform.Position = position;
+        var mound = SoftMound(halfSize, cells);
+        var obj = Visual(root, "Soil", mound, Toon(Soil, SoilShade), Vector3.Zero);
+        // Dug through, the soil shows its dark bed instead of the grass under it.
+        Visual(root, "Bed", MeshPrimitives.Box(new Vector3(halfSize * 2f - 0.1f, 0.01f, halfSize * 2f - 0.1f)), Toon(SoilShade, HoleShade), new Vector3(0f, 0.02f, 0f));
+        var deformer = obj.AddComponent<MeshDeformer>();
+        deformer.hardness = 4.5f;
+        deformer.count = 40;
+        // The figure walks on the grass collider below: the soil needs no collider of its own.
+        deformer.collisionDetection = false;
+        return deformer;
+    }
+
+    /// <summary>A grid whose middle stands at <see cref="SoftHeight"/> and whose rim eases down to the grass.</summary>
+    private static Mesh SoftMound(float halfSize, int cells)
+    {
+        int side = cells + 1;
+        var vertices = new Vector3[side * side];
+        for (int z = 0; z < side; z++)
+        {
+            for (int x = 0; x < side; x++)
+            {
+                float u = (float)x / cells * 2f - 1f, w = (float)z / cells * 2f - 1f;
+                float edge = 1f - MathF.Max(MathF.Abs(u), MathF.Abs(w));
+                float rise = Math.Clamp(edge * 5f, 0f, 1f);
+                rise = rise * rise * (3f - 2f * rise);
+                vertices[z * side + x] = new Vector3(u * halfSize, 0.01f + (SoftHeight - 0.01f) * rise, w * halfSize);
+            }
+        }
+        var triangles = new int[cells * cells * 6];
+        int t = 0;
+        for (int z = 0; z < cells; z++)
+        {
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * side + x, b = a + 1, c = a + side, d = c + 1;
+                // Counter-clockwise seen from above: cross(b - a, c - a) points up.
+                triangles[t++] = a;
+                triangles[t++] = c;
+                triangles[t++] = b;
+                triangles[t++] = b;
+                triangles[t++] = c;
+                triangles[t++] = d;
+            }
+        }
+        var mesh = new Mesh("Soft Mound") { Vertices = vertices };
+        mesh.SetTriangles(triangles, 0);
+        mesh.RecalculateNormals();
+        return mesh;
     }
 
     private static void Station<T>(SceneObject root, float radius) where T : StoreBase, new()

@@ -12,6 +12,9 @@ public static class YardSceneBuilder
     public const string SceneName = "Yard";
     public const float HalfSize = 5f;
 
+    /// <summary>Half the side of the soft soil in the middle of the yard, where the figure starts.</summary>
+    public const float SoftHalfSize = 1.6f;
+
     public static readonly Vector3[] GeneratorPositions = { new(-2.4f, 0f, 3.2f), new(2.4f, 0f, 3.2f) };
     public static readonly Vector3[] StationPositions = { new(-2.4f, 0f, -3.2f), new(2.4f, 0f, -3.2f) };
     public static readonly Vector3 CameraOffset = new(0f, 11f, -7f);
@@ -24,7 +27,10 @@ public static class YardSceneBuilder
         host.Resources.RegisterTemplate(YardFigure.Path, YardFigure.Build);
     }
 
-    public static void Build()
+    public static void Build() => Build(CameraOffset, 0f);
+
+    /// <summary>The Yard with the camera following the figure at an offset, looking at a height above its feet.</summary>
+    public static void Build(Vector3 cameraOffset, float lookHeight)
     {
         var host = EngineHost.RequireCurrent();
         YardLayers.Apply(host.Physics);
@@ -34,15 +40,15 @@ public static class YardSceneBuilder
         figure.Name = "YardFigure";
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = figure.Transform.Position + CameraOffset;
-        cameraObject.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(-CameraOffset), Vector3.UnitY);
+        cameraObject.Transform.Position = figure.Transform.Position + cameraOffset;
+        cameraObject.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(0f, lookHeight, 0f) - cameraOffset), Vector3.UnitY);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.ClearMode = CameraClear.SolidColor;
         camera.BackgroundColor = new Color(0.55f, 0.80f, 0.98f);
         var follow = cameraObject.AddComponent<CameraFollowDriver>();
         follow.followTarget = figure.Transform;
-        follow.followOffset = CameraOffset;
+        follow.followOffset = cameraOffset;
         follow.followMode = CameraFollowMode.LateUpdate;
         follow.followSpeed = 6f;
 
@@ -61,8 +67,16 @@ public static class YardSceneBuilder
         stack.AddComponent<StackObjectManager>().collectableObjectBases = new CollectableObjectBase[] { cube };
 
         YardPieces.BuildGround(HalfSize);
-        YardPieces.BuildGenerator("PressA", GeneratorPositions[0], 0.6f);
-        YardPieces.BuildGenerator("PressB", GeneratorPositions[1], 0.9f);
+        var soft = YardPieces.BuildSoftGround(Vector3.Zero, SoftHalfSize, 32);
+        var digging = figure.GetComponent<YardDigging>()!;
+        digging.ground = soft;
+        digging.halfSize = SoftHalfSize;
+        var pressA = YardPieces.BuildGenerator("PressA", GeneratorPositions[0], 0.6f);
+        var pressB = YardPieces.BuildGenerator("PressB", GeneratorPositions[1], 0.9f);
+        figure.GetComponent<YardGaze>()!.piles = new[]
+        {
+            pressA.GetComponentInChildren<ContainerObject>()!, pressB.GetComponentInChildren<ContainerObject>()!,
+        };
         YardPieces.BuildStation("BinA", StationPositions[0]);
         YardPieces.BuildStation("BinB", StationPositions[1]);
 

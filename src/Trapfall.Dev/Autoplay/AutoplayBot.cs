@@ -29,6 +29,9 @@ public sealed class AutoplayBot : Component
     private ItemDrag? _assist;
     private bool _assistWarned;
 
+    /// <summary>Game time the current tutorial step was first seen, or −1.</summary>
+    internal float GuideSeen = -1f;
+
     /// <summary>Rewards paid so far (hits and landings).</summary>
     public long Hits => _hits;
 
@@ -57,6 +60,7 @@ public sealed class AutoplayBot : Component
         _completeSince = -1f;
         if (GameManager.State != GameState.Playing) return;
         if (CloseShowcase()) return;
+        if (AutoplayGuide.Step(this)) return;
         // Item moves and purchases take turns, so neither can hold the other off.
         _itemTurn = !_itemTurn;
         if (_itemTurn && AutoplayItems.Step(this)) return;

@@ -29,6 +29,22 @@ internal static class AutoplayItems
     private static ItemBase? s_lastWaiting;
     private static Vector3 s_lastWaitingAt;
 
+    /// <summary>Drags the item to a world point of the play plane (where the tutorial's hand points).</summary>
+    public static bool DragItemTo(AutoplayBot bot, ItemBase item, Vector3 world)
+    {
+        var camera = CameraExtend.MainCamera;
+        if (camera is null || !item.IsAlive()) return false;
+        var to = Screen(camera, world);
+        if (Grip(camera, item) is { } grip)
+        {
+            bot.Drag(grip, to);
+            return true;
+        }
+        bot.Drag(Screen(camera, item.Transform.Position + WaitingGrip), to);
+        bot.AssistNextPick(item.GetComponentInChildren<ItemDrag>());
+        return true;
+    }
+
     /// <summary>Takes one item action; false when there was nothing to do.</summary>
     public static bool Step(AutoplayBot bot)
     {

@@ -74,6 +74,8 @@ public static class AutoplayRun
         stats.Income = upgrades.TryGetValue(UpgradeType.Income, out var i) ? i.level : 0;
         stats.ItemsPerTier = AutoplayItems.CountPerTier();
         stats.People = SceneObject.FindObjectsOfType<Human>().Length;
+        stats.GuideStep = GuideManager.GuideIndexKey.GetInt(0);
+        stats.GuideSteps = SceneObject.FindObjectOfType<GuideManager>()?.infos.Count ?? 0;
         return stats;
     }
 

@@ -18,6 +18,8 @@ public sealed class AutoplayStats
     public double AvgMs;
     public double WorstMs;
     public double BytesPerFrame;
+    public int GuideStep;
+    public int GuideSteps;
 
     public string ToJson()
     {
@@ -42,6 +44,8 @@ public sealed class AutoplayStats
         sb.Append(", \"avg_ms\": ").Append(AvgMs.ToString("0.###", c));
         sb.Append(", \"worst_ms\": ").Append(WorstMs.ToString("0.###", c));
         sb.Append(", \"bytes_per_frame\": ").Append(BytesPerFrame.ToString("0.#", c));
+        sb.Append(", \"guide_step\": ").Append(GuideStep.ToString(c));
+        sb.Append(", \"guide_steps\": ").Append(GuideSteps.ToString(c));
         sb.Append('}');
         return sb.ToString();
     }

@@ -38,6 +38,7 @@ public static class ItemsScene
         var host = EngineHost.RequireCurrent();
         if (!host.Resources.Contains(ItemContent.ShotPath)) ItemContent.Register(host);
         if (!host.Resources.Contains(Dollar.DefaultPath)) WorldContent.Register(host);
+        GuideContent.SkipTutorial();
         GameSceneBuilder.Build();
         var demo = new SceneObject("Items Demo").AddComponent<ItemsDemo>();
         demo.tier = tier;

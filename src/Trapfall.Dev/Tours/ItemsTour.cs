@@ -24,6 +24,7 @@ public static class ItemsTour
 
     public static void Build()
     {
+        GuideContent.SkipTutorial();
         GameSceneBuilder.Build();
         new SceneObject("[Tour]").AddComponent<TourScript>();
     }

@@ -20,6 +20,8 @@ public static class ScreensTour
 
     public static void Build()
     {
+        // The tour shows the screens themselves; the tutorial would dim them.
+        GuideContent.SkipTutorial();
         GameSceneBuilder.Build();
         new SceneObject("[Tour]").AddComponent<TourDriver>();
     }

@@ -8,7 +8,7 @@ namespace Trapfall.Engine.Animation;
 /// Plays the pose clips of a controller on the bones below it, switching states by parameters
 /// (floats, integers, bools, triggers) with a short blend.
 /// </summary>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
     public AnimatorController? Controller;
 
@@ -76,9 +76,12 @@ public sealed class Animator : Component
             Log.Warn($"Animator on {SceneObject.Name} has no state \"{stateName}\".");
             return;
         }
+        if (_state != index && _state >= 0) ExitState(_state);
+        bool entered = _state != index;
         _state = index;
         _stateTime = 0f;
         _blendLength = 0f;
+        if (entered) EnterState(index);
     }
 
     /// <summary>Advances the animation by a time step and writes the pose (called every frame).</summary>
@@ -87,12 +90,18 @@ public sealed class Animator : Component
         EnsureBound();
         var controller = Controller;
         if (controller is null || controller.States.Count == 0) return;
-        if (_state < 0) _state = 0;
+        if (_state < 0)
+        {
+            _state = 0;
+            EnterState(0);
+        }
         TakeTransition(controller);
         var state = controller.States[_state];
         _stateTime += dt * Speed * state.Speed;
         if (_blendLength > 0f) _blendTime += dt;
+        if (Avatar is not null) RestoreHumanPose();
         ApplyPose(state);
+        RunIKPass();
     }
 
     protected internal override void OnEnabled() => EnsureBound();
@@ -122,6 +131,8 @@ public sealed class Animator : Component
         _values.Clear();
         _types.Clear();
         _state = -1;
+        BindBehaviours();
+        BindHumanBones();
         if (Controller is null)
         {
             _bones = Array.Empty<Transform?>();
@@ -171,10 +182,12 @@ public sealed class Animator : Component
             ConsumeTriggers(tr.Conditions);
             for (int i = 0; i < _bones.Length; i++)
                 _blendFrom[i] = _bones[i] is { } b ? Rotation.ToEuler(b.LocalRotation) : Vector3.Zero;
+            ExitState(_state);
             _state = target;
             _stateTime = 0f;
             _blendTime = 0f;
             _blendLength = tr.BlendSeconds;
+            EnterState(target);
             return;
         }
     }

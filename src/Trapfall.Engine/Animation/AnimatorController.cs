@@ -32,6 +32,15 @@ public sealed class AnimatorController
         return this;
     }
 
+    /// <summary>Attaches a behaviour to a state (every animator using the controller gets its own copy).</summary>
+    public AnimatorController Behaviour(string state, StateMachineBehaviour behaviour)
+    {
+        int index = IndexOfState(state);
+        if (index < 0) throw new ArgumentException($"The controller has no state \"{state}\".", nameof(state));
+        States[index].Behaviours.Add(behaviour);
+        return this;
+    }
+
     public int IndexOfState(string name)
     {
         for (int i = 0; i < States.Count; i++)
@@ -40,7 +49,13 @@ public sealed class AnimatorController
     }
 }
 
-public sealed record AnimatorState(string Name, PoseClip? Clip, float Speed);
+public sealed record AnimatorState(string Name, PoseClip? Clip, float Speed)
+{
+    public int NameHash { get; } = Animator.StringToHash(Name);
+
+    /// <summary>Prototypes of the state's behaviours.</summary>
+    public List<StateMachineBehaviour> Behaviours { get; } = new();
+}
 
 public sealed record AnimatorTransition(string? From, string To, float BlendSeconds, AnimatorCondition[] Conditions);
 

@@ -1,6 +1,6 @@
 namespace Trapfall.Engine.Rendering;
 
-/// <summary>The GL side of a mesh: a vertex array with four attribute buffers and one 16-bit index buffer.</summary>
+/// <summary>The GL side of a mesh: a vertex array with four attribute buffers and one index buffer (16-bit, or 32-bit for big meshes).</summary>
 internal sealed class GpuMesh
 {
     public GpuMesh(Mesh owner) => Owner = new WeakReference<Mesh>(owner);
@@ -20,6 +20,9 @@ internal sealed class GpuMesh
     public int VertexRevision = -1;
     public int IndexRevision = -1;
     public bool Dynamic;
+
+    /// <summary>The index buffer holds 32-bit indices.</summary>
+    public bool Wide;
     public int[] SubMeshOffsets = Array.Empty<int>();
     public int[] SubMeshCounts = Array.Empty<int>();
 

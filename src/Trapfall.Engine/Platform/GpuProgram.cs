@@ -12,6 +12,8 @@ internal sealed class GpuProgram
     public int LightColor = -1;
     public int Time = -1;
     public int ScreenSize = -1;
+    public int CameraPosition = -1;
+    public int BendParams = -1;
 
     /// <summary>Locations of <see cref="Shader.Uniforms"/>, by index.</summary>
     public int[] Uniforms = Array.Empty<int>();

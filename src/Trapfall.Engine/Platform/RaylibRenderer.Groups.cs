@@ -13,6 +13,7 @@ internal sealed partial class RaylibRenderer
     private const int InstanceBufferRing = 6;
 
     private readonly uint[] _instanceBuffers = new uint[InstanceBufferRing];
+    private readonly GlWideDraw _wideDraw = new();
     private readonly int[] _instanceCapacity = new int[InstanceBufferRing];
     private uint _instanceBuffer;
     private int _uploads;
@@ -39,7 +40,7 @@ internal sealed partial class RaylibRenderer
         {
             ref readonly var g = ref groups[i];
             var shader = g.Material.Shader;
-            var program = Program(shader, !HasTexture(shader, g.Material, g.Block));
+            var program = Program(shader, !HasTexture(shader, g.Material, g.Block), world);
             if (!program.Valid) continue;
             var gpu = Upload(g.Mesh);
             if (gpu is null) continue;
@@ -53,7 +54,7 @@ internal sealed partial class RaylibRenderer
             }
             if (program.PassStamp != _pass)
             {
-                SetEngineUniforms(program, light.Item1, light.Item2);
+                SetEngineUniforms(program, world, light.Item1, light.Item2);
                 program.PassStamp = _pass;
             }
             if (g.Block is not null || g.Material.BatchKey != _lastMaterialKey)
@@ -66,7 +67,7 @@ internal sealed partial class RaylibRenderer
         EndGroups();
     }
 
-    /// <summary>Whether any sampler of the shader has a texture in the material or the block.</summary>
+    /// <summary>Whether any sampler of the shader has a texture in the material or the block (a plain white one counts as none).</summary>
     private static bool HasTexture(Shader shader, Material material, MaterialPropertyBlock? block)
     {
         var uniforms = shader.Uniforms;
@@ -74,8 +75,12 @@ internal sealed partial class RaylibRenderer
         {
             if (uniforms[i].Kind != UniformKind.Texture) continue;
             int id = uniforms[i].PropertyId;
-            if (block is not null && block.Properties.TryGetTexture(id, out var bt, out _) && bt is not null) return true;
-            if (material.Properties.TryGetTexture(id, out var mt, out _) && mt is not null) return true;
+            if (block is not null && block.Properties.TryGetTexture(id, out var bt, out _) && bt is not null)
+            {
+                if (!bt.IsPlainWhite) return true;
+                continue;
+            }
+            if (material.Properties.TryGetTexture(id, out var mt, out _) && mt is not null && !mt.IsPlainWhite) return true;
         }
         return false;
     }
@@ -106,7 +111,8 @@ internal sealed partial class RaylibRenderer
             Rlgl.SetVertexAttribute(9 + c, 4, Rlgl.FLOAT, false, InstanceData.Stride, offset + (int)c * 16);
         Rlgl.SetVertexAttribute(13, 4, Rlgl.UNSIGNED_BYTE, true, InstanceData.Stride, offset + 64);
         Rlgl.SetVertexAttribute(14, 4, Rlgl.UNSIGNED_BYTE, true, InstanceData.Stride, offset + 68);
-        Rlgl.DrawVertexArrayElementsInstanced(gpu.SubMeshOffsets[subMesh], gpu.SubMeshCounts[subMesh], null, instanceCount);
+        if (gpu.Wide) _wideDraw.DrawInstanced(gpu.SubMeshOffsets[subMesh], gpu.SubMeshCounts[subMesh], instanceCount);
+        else Rlgl.DrawVertexArrayElementsInstanced(gpu.SubMeshOffsets[subMesh], gpu.SubMeshCounts[subMesh], null, instanceCount);
     }
 
     private void ApplyState(Shader shader, bool mirrored)
@@ -149,8 +155,18 @@ internal sealed partial class RaylibRenderer
         }
     }
 
-    private unsafe void SetEngineUniforms(GpuProgram program, Vector3 lightDirection, Vector3 lightColor)
+    private unsafe void SetEngineUniforms(GpuProgram program, RenderWorld? world, Vector3 lightDirection, Vector3 lightColor)
     {
+        if (program.CameraPosition >= 0)
+        {
+            var eye = _collector.CameraPosition;
+            Rlgl.SetUniform(program.CameraPosition, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        }
+        if (program.BendParams >= 0 && world is not null)
+        {
+            var bend = new Vector2(world.BendStart, world.BendCurvature);
+            Rlgl.SetUniform(program.BendParams, &bend, (int)ShaderUniformDataType.Vec2, 1);
+        }
         if (program.ViewProjection >= 0) Rlgl.SetUniformMatrix(program.ViewProjection, Matrix4x4.Transpose(_collector.ViewProjection));
         if (program.LightDirection >= 0) Rlgl.SetUniform(program.LightDirection, &lightDirection, (int)ShaderUniformDataType.Vec3, 1);
         if (program.LightColor >= 0) Rlgl.SetUniform(program.LightColor, &lightColor, (int)ShaderUniformDataType.Vec3, 1);

@@ -12,26 +12,44 @@ namespace Trapfall.Engine.Platform;
 internal sealed partial class RaylibRenderer
 {
     private readonly List<GpuMesh> _meshes = new();
-    private readonly Dictionary<(Shader, bool), GpuProgram> _programs = new();
+    private readonly Dictionary<(Shader, bool, int), GpuProgram> _programs = new();
     private ushort[] _indexScratch = new ushort[1024];
+    private uint[] _wideIndexScratch = Array.Empty<uint>();
     private uint[] _colorScratch = new uint[1024];
     private Vector3[] _zero3 = new Vector3[1024];
     private Vector2[] _zero2 = new Vector2[1024];
 
-    private GpuProgram Program(Shader shader, bool untextured)
+    private GpuProgram Program(Shader shader, bool untextured, RenderWorld? world)
     {
         untextured &= shader.HasUntexturedVariant;
-        if (_programs.TryGetValue((shader, untextured), out var program)) return program;
-        program = Compile(shader, untextured);
-        _programs[(shader, untextured)] = program;
+        int keywords = KeywordMask(shader, world);
+        if (_programs.TryGetValue((shader, untextured, keywords), out var program)) return program;
+        program = Compile(shader, untextured, keywords);
+        _programs[(shader, untextured, keywords)] = program;
         return program;
     }
 
-    private static unsafe GpuProgram Compile(Shader shader, bool untextured)
+    /// <summary>Bit i set: the host has the shader's keyword i on.</summary>
+    private static int KeywordMask(Shader shader, RenderWorld? world)
+    {
+        var names = shader.Keywords;
+        if (world is null || names.Length == 0) return 0;
+        int mask = 0;
+        for (int i = 0; i < names.Length; i++)
+            if (world.IsKeywordEnabled(names[i])) mask |= 1 << i;
+        return mask;
+    }
+
+    private static unsafe GpuProgram Compile(Shader shader, bool untextured, int keywords)
     {
         var program = new GpuProgram();
-        fixed (byte* vs = Utf8(untextured ? WithDefine(shader.VertexSource) : shader.VertexSource))
-        fixed (byte* fs = Utf8(untextured ? WithDefine(shader.FragmentSource) : shader.FragmentSource))
+        var defines = new StringBuilder();
+        if (untextured) defines.Append("#define NO_TEXTURES\n");
+        for (int i = 0; i < shader.Keywords.Length; i++)
+            if ((keywords & (1 << i)) != 0) defines.Append("#define ").Append(shader.Keywords[i]).Append('\n');
+        string header = defines.ToString();
+        fixed (byte* vs = Utf8(WithDefines(shader.VertexSource, header)))
+        fixed (byte* fs = Utf8(WithDefines(shader.FragmentSource, header)))
             program.Id = Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs);
         // On a compile error rlgl falls back to its default program, which would draw garbage.
         program.Valid = program.Id != 0 && program.Id != Rlgl.GetShaderIdDefault();
@@ -45,6 +63,8 @@ internal sealed partial class RaylibRenderer
         program.LightColor = Location(program.Id, "lightColor");
         program.Time = Location(program.Id, "time");
         program.ScreenSize = Location(program.Id, "screenSize");
+        program.CameraPosition = Location(program.Id, "cameraPosition");
+        program.BendParams = Location(program.Id, "bendParams");
         program.Uniforms = new int[shader.Uniforms.Length];
         for (int i = 0; i < shader.Uniforms.Length; i++) program.Uniforms[i] = Location(program.Id, shader.Uniforms[i].Name);
         return program;
@@ -57,11 +77,12 @@ internal sealed partial class RaylibRenderer
 
     private static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s + "\0");
 
-    /// <summary>Adds "#define NO_TEXTURES" right after the #version line.</summary>
-    private static string WithDefine(string source)
+    /// <summary>Puts the defines right after the #version line.</summary>
+    private static string WithDefines(string source, string defines)
     {
+        if (defines.Length == 0) return source;
         int line = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') + 1 : 0;
-        return source.Insert(line, "#define NO_TEXTURES\n");
+        return source.Insert(line, defines);
     }
 
     /// <summary>The mesh's GPU copy, uploaded or refreshed when its data changed; none for an empty mesh.</summary>
@@ -82,7 +103,8 @@ internal sealed partial class RaylibRenderer
         for (int s = 0; s < mesh.SubMeshCount; s++) indexCount += mesh.GetIndexCount(s);
         if (vertexCount == 0 || indexCount == 0) return null;
 
-        bool rebuild = !gpu.IsLoaded || vertexCount > gpu.VertexCapacity || indexCount > gpu.IndexCapacity;
+        bool wide = mesh.IndexFormat == IndexFormat.UInt32;
+        bool rebuild = !gpu.IsLoaded || vertexCount > gpu.VertexCapacity || indexCount > gpu.IndexCapacity || wide != gpu.Wide;
         // A mesh that changes after its first upload is a moving one: give it dynamic buffers.
         if (gpu.IsLoaded && !gpu.Dynamic)
         {
@@ -108,11 +130,9 @@ internal sealed partial class RaylibRenderer
             gpu.TexCoords = Buffer(uv, vertexCount, vCap, 8, 1, 2, Rlgl.FLOAT, false, gpu.Dynamic);
             gpu.Normals = Buffer(normals, vertexCount, vCap, 12, 2, 3, Rlgl.FLOAT, false, gpu.Dynamic);
             gpu.Colors = Buffer(colors, vertexCount, vCap, 4, 3, 4, Rlgl.UNSIGNED_BYTE, true, gpu.Dynamic);
-            fixed (ushort* p = _indexScratch)
-            {
-                gpu.Indices = Rlgl.LoadVertexBufferElement(null, iCap * 2, gpu.Dynamic);
-                Rlgl.UpdateVertexBufferElements(gpu.Indices, p, indexCount * 2, 0);
-            }
+            gpu.Wide = wide;
+            gpu.Indices = Rlgl.LoadVertexBufferElement(null, iCap * IndexSize(gpu), gpu.Dynamic);
+            UploadIndices(gpu, indexCount);
             // Per-instance attributes read the shared instance buffer; their pointers are set per draw.
             for (uint a = 9; a <= 14; a++)
             {
@@ -136,7 +156,7 @@ internal sealed partial class RaylibRenderer
             {
                 // The element binding belongs to the vertex array: bind it before touching the buffer.
                 Rlgl.EnableVertexArray(gpu.Vao);
-                fixed (ushort* p = _indexScratch) Rlgl.UpdateVertexBufferElements(gpu.Indices, p, indexCount * 2, 0);
+                UploadIndices(gpu, indexCount);
                 Rlgl.DisableVertexArray();
             }
         }
@@ -155,9 +175,31 @@ internal sealed partial class RaylibRenderer
         return id;
     }
 
-    /// <summary>Concatenates the submeshes as 16-bit indices, each triangle turned to counter-clockwise.</summary>
+    private static int IndexSize(GpuMesh gpu) => gpu.Wide ? 4 : 2;
+
+    private unsafe void UploadIndices(GpuMesh gpu, int indexCount)
+    {
+        if (gpu.Wide)
+        {
+            fixed (uint* p = _wideIndexScratch) Rlgl.UpdateVertexBufferElements(gpu.Indices, p, indexCount * 4, 0);
+        }
+        else
+        {
+            fixed (ushort* p = _indexScratch) Rlgl.UpdateVertexBufferElements(gpu.Indices, p, indexCount * 2, 0);
+        }
+    }
+
+    /// <summary>
+    /// Concatenates the submeshes as 16-bit indices (32-bit for meshes that ask for them), each triangle
+    /// turned to counter-clockwise.
+    /// </summary>
     private void PackIndices(Mesh mesh, GpuMesh gpu, int indexCount)
     {
+        if (mesh.IndexFormat == IndexFormat.UInt32)
+        {
+            PackWideIndices(mesh, gpu, indexCount);
+            return;
+        }
         if (_indexScratch.Length < indexCount) _indexScratch = new ushort[Math.Max(indexCount, _indexScratch.Length * 2)];
         int subMeshes = mesh.SubMeshCount;
         if (gpu.SubMeshOffsets.Length != subMeshes)
@@ -176,6 +218,30 @@ internal sealed partial class RaylibRenderer
                 _indexScratch[at++] = (ushort)tris[t];
                 _indexScratch[at++] = (ushort)tris[t + 2];
                 _indexScratch[at++] = (ushort)tris[t + 1];
+            }
+        }
+    }
+
+    private void PackWideIndices(Mesh mesh, GpuMesh gpu, int indexCount)
+    {
+        if (_wideIndexScratch.Length < indexCount) _wideIndexScratch = new uint[Math.Max(indexCount, _wideIndexScratch.Length * 2)];
+        int subMeshes = mesh.SubMeshCount;
+        if (gpu.SubMeshOffsets.Length != subMeshes)
+        {
+            gpu.SubMeshOffsets = new int[subMeshes];
+            gpu.SubMeshCounts = new int[subMeshes];
+        }
+        int at = 0;
+        for (int s = 0; s < subMeshes; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            gpu.SubMeshOffsets[s] = at;
+            gpu.SubMeshCounts[s] = tris.Length;
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                _wideIndexScratch[at++] = (uint)tris[t];
+                _wideIndexScratch[at++] = (uint)tris[t + 2];
+                _wideIndexScratch[at++] = (uint)tris[t + 1];
             }
         }
     }

@@ -10,6 +10,7 @@ namespace Trapfall.Engine.Platform;
 internal sealed partial class RaylibRenderer : IUiDrawBackend
 {
     private const int QuadsMode = 0x0007;
+    private readonly InterfacePrograms _interfacePrograms = new();
 
     public void Quad(Texture2D? texture, bool mipmaps, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
         float u0, float t0, float u1, float t1, Color32 c)
@@ -38,6 +39,35 @@ internal sealed partial class RaylibRenderer : IUiDrawBackend
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    public void MaterialQuad(Rendering.Material material, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color32 c)
+    {
+        if (!_interfacePrograms.Begin(material)) return;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Texture2D.White.GpuTexture());
+        Rlgl.Begin(QuadsMode);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        float cross = (bl.X - tl.X) * (br.Y - tl.Y) - (bl.Y - tl.Y) * (br.X - tl.X);
+        if (cross <= 0f)
+        {
+            Vertex(tl, uvTl.X, uvTl.Y);
+            Vertex(bl, uvBl.X, uvBl.Y);
+            Vertex(br, uvBr.X, uvBr.Y);
+            Vertex(tr, uvTr.X, uvTr.Y);
+        }
+        else
+        {
+            Vertex(tl, uvTl.X, uvTl.Y);
+            Vertex(tr, uvTr.X, uvTr.Y);
+            Vertex(br, uvBr.X, uvBr.Y);
+            Vertex(bl, uvBl.X, uvBl.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        _interfacePrograms.End();
     }
 
     public void Ring(Vector2 center, float innerRadius, float outerRadius, Color32 c) =>

@@ -53,22 +53,14 @@ internal sealed partial class RaylibRenderer : IRenderBackend
             DrawOverlays(camera, OverlayStage.Before3D);
             Rlgl.DrawRenderBatchActive();
 
-            _collector.Begin(camera, ViewShake.For(_host, camera));
-            var renderers = world.Renderers;
-            int mask = camera.CullingMask;
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                if ((mask & (1 << (r.SceneObject.Layer & 31))) != 0) r.Collect(_collector);
-            }
-            world.CollectParticles(_collector);
-            _collector.Finish();
+            world.CollectCamera(_collector, camera, ViewShake.For(_host, camera));
             drawCalls += _collector.GroupCount;
             instances += _collector.PackedCount;
             DrawGroups(world);
 
             DrawOverlays(camera, OverlayStage.After3D);
             Rlgl.DrawRenderBatchActive();
+            world.RaiseEndCamera(camera);
         }
         world.LastDrawCalls = drawCalls;
         world.LastInstances = instances;

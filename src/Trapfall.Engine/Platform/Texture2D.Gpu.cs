@@ -41,7 +41,7 @@ public sealed partial class Texture2D
     /// </summary>
     internal unsafe uint GpuTexture(bool mipmaps = false)
     {
-        mipmaps = (mipmaps || _gpuMipmaps) && Filter == TextureFilter.Bilinear;
+        mipmaps = (mipmaps || _gpuMipmaps || MipChain) && Filter == TextureFilter.Bilinear;
         if (_gpuId != 0 && _gpuRevision == Revision && _gpuFilter == Filter && _gpuWrap == Wrap && _gpuMipmaps == mipmaps) return _gpuId;
         if (!Raylib.IsWindowReady()) return 0;
         DrainReleases();

@@ -33,6 +33,8 @@ public class Camera : Component
 
     public Color BackgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
 
+    private Matrix4x4? _cullingMatrix;
+
     /// <summary>The first enabled camera tagged "MainCamera" on this thread's host.</summary>
     public static Camera? Main
     {
@@ -85,6 +87,30 @@ public class Camera : Component
                 0, 0, -2f * f * n / (f - n), 0);
         }
     }
+
+    /// <summary>World to view space, the same as <see cref="ViewMatrix"/>.</summary>
+    public Matrix4x4 WorldToCameraMatrix => ViewMatrix;
+
+    /// <summary>
+    /// World to clip space for culling only: what lies outside it is not drawn. The view and projection
+    /// unless set; <see cref="ResetCullingMatrix"/> goes back to them.
+    /// </summary>
+    public Matrix4x4 CullingMatrix
+    {
+        get => _cullingMatrix ?? ViewMatrix * ProjectionMatrix;
+        set => _cullingMatrix = value;
+    }
+
+    public bool HasCustomCulling => _cullingMatrix.HasValue;
+
+    public void ResetCullingMatrix() => _cullingMatrix = null;
+
+    /// <summary>An orthographic view-to-clip matrix (row vectors, depth in [-1, 1], +z forward).</summary>
+    public static Matrix4x4 OrthographicMatrix(float left, float right, float bottom, float top, float near, float far) => new(
+        2f / (right - left), 0, 0, 0,
+        0, 2f / (top - bottom), 0, 0,
+        0, 0, 2f / (far - near), 0,
+        -(right + left) / (right - left), -(top + bottom) / (top - bottom), -(far + near) / (far - near), 1);
 
     /// <summary>Screen pixel (x, y) and depth along the camera's forward axis.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -8,7 +8,7 @@ namespace Trapfall.Engine.Rendering;
 /// What a host draws: the enabled renderers, particle systems and lights, the sky. Particle systems
 /// simulate here every frame, headless too; drawing happens only when a window backend is attached.
 /// </summary>
-public sealed class RenderWorld : IEngineSubsystem
+public sealed partial class RenderWorld : IEngineSubsystem
 {
     /// <summary>Light rays come from the upper left, behind the camera, when the scene has no light.</summary>
     public static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.35f, 0.75f, -0.55f));

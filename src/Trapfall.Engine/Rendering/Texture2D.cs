@@ -29,6 +29,9 @@ public sealed partial class Texture2D
 
     public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
 
+    /// <summary>Upload with mip levels (atlases drawn smaller than their pixels).</summary>
+    public bool MipChain { get; set; }
+
     /// <summary>Grows on every <see cref="Apply"/>; the renderer re-uploads when it changes.</summary>
     public int Revision { get; private set; }
 
@@ -56,6 +59,24 @@ public sealed partial class Texture2D
 
     /// <summary>Marks the pixels as changed.</summary>
     public void Apply() => Revision++;
+
+    private int _whiteRevision = -1;
+    private bool _isPlainWhite;
+
+    /// <summary>
+    /// Every pixel is opaque white: sampling it changes nothing, so surfaces may draw as if untextured
+    /// (an atlas of pictureless parts, say). Checked once per change of the pixels.
+    /// </summary>
+    internal bool IsPlainWhite
+    {
+        get
+        {
+            if (_whiteRevision == Revision) return _isPlainWhite;
+            _whiteRevision = Revision;
+            _isPlainWhite = Pixels.AsSpan().IndexOfAnyExcept((byte)255) < 0;
+            return _isPlainWhite;
+        }
+    }
 
     private int Index(int x, int y) => (Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4;
 

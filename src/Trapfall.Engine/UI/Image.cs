@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trapfall.Engine.Mathematics;
+using Trapfall.Engine.Rendering;
 
 namespace Trapfall.Engine.UI;
 
@@ -40,6 +41,7 @@ public sealed class Image : Graphic
     [Serialized] private float _pixelsPerUnitMultiplier = 1f;
     [Serialized] private Vector2 _holeCenter;
     [Serialized] private float _holeRadius;
+    [Serialized] private Material? _material;
 
     public Sprite? Sprite
     {
@@ -101,6 +103,16 @@ public sealed class Image : Graphic
         set => _holeRadius = value;
     }
 
+    /// <summary>
+    /// A material with an interface shader draws the image's rectangle instead of the sprite (see
+    /// <see cref="Shader.CircleMask"/>); shared, like any material.
+    /// </summary>
+    public Material? Material
+    {
+        get => _material;
+        set => _material = value;
+    }
+
     public override float PreferredWidth => _sprite?.Size.X ?? 0f;
 
     public override float PreferredHeight => _sprite?.Size.Y ?? 0f;
@@ -119,6 +131,11 @@ public sealed class Image : Graphic
         var color = Color * tint;
         if (color.A <= 0.002f) return;
         var rect = RectTransform.Rect;
+        if (_material is not null)
+        {
+            ctx.DrawMaterialRect(_material, local, rect, color);
+            return;
+        }
         if (_holeRadius > 0f)
         {
             ctx.DrawHoleOverlay(local, rect, _holeCenter, _holeRadius, color);

@@ -127,7 +127,7 @@ internal sealed partial class UIRuntime : IEngineSubsystem
             int start = results.Count;
             var root = canvas.RectTransform;
             var toCanvas = root.WorldToLocalMatrix;
-            VisitRaycast(root, toCanvas, canvas.ScaleFactor, w, h, pixel, true, results);
+            VisitRaycast(root, toCanvas, canvas.ScaleFactor, w, h, screen, pixel, true, results);
             results.Reverse(start, results.Count - start);
         }
     }
@@ -146,7 +146,7 @@ internal sealed partial class UIRuntime : IEngineSubsystem
 
     internal float ScreenHeight => _host.ScreenHeight > 0 ? _host.ScreenHeight : _host.Options.HeadlessScreenHeight;
 
-    private static void VisitRaycast(Transform t, in Matrix4x4 toCanvas, float scale, float w, float h, Vector2 pixel,
+    private static void VisitRaycast(Transform t, in Matrix4x4 toCanvas, float scale, float w, float h, Vector2 screen, Vector2 pixel,
         bool blocks, List<UIRaycastHit> results)
     {
         var obj = t.SceneObject;
@@ -171,11 +171,22 @@ internal sealed partial class UIRuntime : IEngineSubsystem
             }
             if (!blocks || c is not Graphic graphic || !graphic.RaycastTarget || !graphic.IsActiveAndEnabled) continue;
             if (!haveLocal) { local = LocalAffine(t, toCanvas, scale, w, h); haveLocal = true; }
-            if (local.TryInvert(pixel, out var lp) && graphic.HitTest(lp)) results.Add(new UIRaycastHit(graphic));
+            if (local.TryInvert(pixel, out var lp) && graphic.HitTest(lp) && PassesFilters(components, screen))
+                results.Add(new UIRaycastHit(graphic));
         }
         if (clipChildren) return;
         var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) VisitRaycast(children[i], toCanvas, scale, w, h, pixel, blocks, results);
+        for (int i = 0; i < children.Count; i++) VisitRaycast(children[i], toCanvas, scale, w, h, screen, pixel, blocks, results);
+    }
+
+    private static bool PassesFilters(IReadOnlyList<Component> components, Vector2 screen)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IRaycastFilter filter && components[i].IsActiveAndEnabled && !filter.IsRaycastLocationValid(screen))
+                return false;
+        }
+        return true;
     }
 
     internal static Affine2D LocalAffine(Transform t, in Matrix4x4 toCanvas, float scale, float w, float h)

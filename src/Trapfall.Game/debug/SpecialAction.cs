@@ -10,4 +10,5 @@ public enum SpecialAction
     NextSceneSkin = 6,
     LastSceneSkin = 7,
     TestCreateItemIndexByLevel = 8,
+    ToggleBending = 9,
 }

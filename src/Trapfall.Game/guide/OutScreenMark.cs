@@ -14,11 +14,14 @@ public static class OutScreenMark
     {
         public Vector2 LeftBottom, RightBottom, LeftTop, RightTop, Center;
         public float WidthOffset, HeightOffset;
+        public (float Width, float Height) Measured;
 
-        public Border()
+        public Border() => Measure();
+
+        public void Measure()
         {
-            var (w, h) = ScreenSize();
-            Center = new Vector2(w * 0.5f, h * 0.5f);
+            Measured = ScreenSize();
+            Center = new Vector2(Measured.Width * 0.5f, Measured.Height * 0.5f);
             Fit();
         }
 
@@ -137,6 +140,18 @@ public static class OutScreenMark
             return Math.Sqrt(dx * dx + dy * dy);
         }
         return Math.Abs(Dist(pos1, pos3) + Dist(pos2, pos3) - Dist(pos1, pos2)) <= 0.001d;
+    }
+
+    /// <summary>
+    /// After the window changed size (a resize, F11): the centre and the corners measured again for the new
+    /// screen, so drops near the edge are judged against what the player sees. False when the size is unchanged.
+    /// </summary>
+    public static bool RefreshForScreenSize()
+    {
+        var border = Current;
+        if (ScreenSize() == border.Measured) return false;
+        border.Measure();
+        return true;
     }
 
     /// <summary>Turns a UI object so that its look axis points along dir, keeping only the x and z angles.</summary>

@@ -61,6 +61,27 @@ public class UiDrawingTests
         Assert.Equal(new[] { "0,0,100,100", "50,50,50,50", "0,0,100,100", "200,200,0,0", "clear" }, backend.Scissors);
     }
 
+    [Fact]
+    public void An_image_with_a_material_draws_its_rectangle_with_the_root_canvas_position_in_its_texture_coordinates()
+    {
+        using var t = new TestHost();
+        var canvas = Canvas();
+        var image = With<Image>(Rect(canvas.RectTransform, "Shade", new Vector2(200f, 100f)));
+        image.Material = new Material(Shader.CircleMask);
+        var backend = new RecordingBackend();
+        var ctx = new UiDrawContext(backend);
+        ctx.Begin(backend, 800f, 600f);
+        // Canvas units are half a pixel here, and the image sits 40 units right of the centre.
+        ctx.Canvas = new Affine2D(2f, 0f, 0f, -2f, 400f, 300f);
+        image.Draw(ctx, new Affine2D(2f, 0f, 0f, -2f, 480f, 300f), Color.White);
+        ctx.End();
+        Assert.Empty(backend.Quads);
+        var quad = Assert.Single(backend.MaterialQuads);
+        Assert.Same(image.Material, quad.Material);
+        Assert.Equal(new Vector2(-60f, 50f), quad.UvTopLeft);
+        Assert.Equal(new Vector2(140f, -50f), quad.UvBottomRight);
+    }
+
     /// <summary>Every glyph but the space is a solid box of a fixed share of the size.</summary>
     private sealed class BoxRasterizer : IGlyphRasterizer
     {
@@ -88,6 +109,10 @@ public class UiDrawingTests
         public readonly List<(Texture2D? Texture, Vector2 TopLeft, Color32 Color)> Quads = new();
         public readonly List<string> Scissors = new();
         public int Flushes;
+        public readonly List<(Material Material, Vector2 UvTopLeft, Vector2 UvBottomRight)> MaterialQuads = new();
+
+        public void MaterialQuad(Material material, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
+            Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color32 color) => MaterialQuads.Add((material, uvTl, uvBr));
 
         public void Quad(Texture2D? texture, bool mipmaps, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
             float u0, float t0, float u1, float t1, Color32 color) => Quads.Add((texture, tl, color));

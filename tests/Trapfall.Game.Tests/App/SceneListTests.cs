@@ -9,7 +9,8 @@ public class SceneListTests
     private static readonly string[] DevelopmentNames =
     {
         "Showcase", "ShowcaseWorld", "RenderProbe", "Rewards", "ItemsTest", "ItemsTier0", "ItemsTier1", "ItemsTier2",
-        "ItemsTier3", "ItemsTier4", "ItemsTier5", "ItemsTier6", "ItemsTier7", "ItemsTier8", "ItemFlow", "ScreensTour",
+        "ItemsTier3", "ItemsTier4", "ItemsTier5", "ItemsTier6", "ItemsTier7", "ItemsTier8", "ItemFlow", "ScreensTour", "MeshEdit",
+        "YardCloseUp",
     };
 
     [Fact]

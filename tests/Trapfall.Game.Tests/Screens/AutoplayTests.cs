@@ -26,11 +26,27 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void OnAFreshStartTheBotPlaysThroughTheTutorialAndThenOn()
+    {
+        using var t = StartGame(guide: true);
+        var bot = new SceneObject("[Autoplay]").AddComponent<AutoplayBot>();
+        int steps = SceneObject.FindObjectOfType<GuideManager>()!.infos.Count;
+        Assert.True(steps >= 4);
+        t.Step(60 * 45);
+        Assert.Equal(steps, GuideManager.GuideIndexKey.GetInt());
+        // It tapped the lit button twice and merged the first two traps.
+        Assert.True(bot.Presses.GetValueOrDefault("Guide Prop") >= 2);
+        Assert.Contains(SceneObject.FindObjectsOfType<ItemBase>(), i => i.id >= 1);
+        // And played on afterwards.
+        Assert.True(UpgradeManager.Instance.upgradeMap[UpgradeType.Prop].level >= 3);
+    }
+
+    [Fact]
     public void TheSummaryIsOneLineOfJsonWithEveryKey()
     {
         var stats = new AutoplayStats { Seconds = 60.5, Level = 2, Money = 10, Prop = 3, ItemsPerTier = { 1, 2 }, AvgMs = 1.25 };
         var json = System.Text.Json.JsonDocument.Parse(stats.ToJson()).RootElement;
-        foreach (var key in new[] { "seconds", "level", "money", "upgrades", "items_per_tier", "people", "hits", "avg_ms", "worst_ms", "bytes_per_frame" })
+        foreach (var key in new[] { "seconds", "level", "money", "upgrades", "items_per_tier", "people", "hits", "avg_ms", "worst_ms", "bytes_per_frame", "guide_step", "guide_steps" })
             Assert.True(json.TryGetProperty(key, out _), key);
         Assert.Equal(3, json.GetProperty("upgrades").GetProperty("Prop").GetInt32());
         Assert.Equal(2, json.GetProperty("items_per_tier")[1].GetInt32());

@@ -9,12 +9,16 @@ namespace Trapfall.Game.Tests.Screens;
 /// <summary>The real game scene with its windows, headless, and taps on controls through the pointer.</summary>
 public static class ScreenTestKit
 {
-    /// <summary>A host with the game's content; <paramref name="store"/> seeds saved values before the scene starts.</summary>
-    public static GameTestHost StartGame(Action<GameTestHost>? store = null, int width = 540, int height = 960)
+    /// <summary>
+    /// A host with the game's content; <paramref name="store"/> seeds saved values before the scene starts. The
+    /// tutorial counts as done unless <paramref name="guide"/> asks for it.
+    /// </summary>
+    public static GameTestHost StartGame(Action<GameTestHost>? store = null, int width = 540, int height = 960, bool guide = false)
     {
         var t = new GameTestHost(screenWidth: width, screenHeight: height);
         GameContent.Register(t.Host);
         store?.Invoke(t);
+        if (!guide) TALON.Manager.PlayerPrefsHelp.Save(GuideManager.GuideIndexKey, int.MaxValue);
         t.Host.LoadSceneNow(GameContent.GameScene);
         t.Step(2);
         return t;

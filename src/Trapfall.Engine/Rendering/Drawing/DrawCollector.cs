@@ -88,7 +88,8 @@ internal sealed class DrawCollector
         var view = camera.ViewMatrix;
         if (viewOffset != Vector3.Zero) view = Matrix4x4.CreateTranslation(-viewOffset) * view;
         ViewProjection = view * camera.ProjectionMatrix;
-        ExtractPlanes(ViewProjection);
+        // A camera may widen what it keeps (bent geometry leaves the plain view volume).
+        ExtractPlanes(camera.HasCustomCulling ? camera.CullingMatrix : ViewProjection);
         _itemCount = 0;
         _stagedCount = 0;
         GroupCount = 0;

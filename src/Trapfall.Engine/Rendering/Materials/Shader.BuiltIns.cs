@@ -30,7 +30,11 @@ public sealed partial class Shader
     /// <summary>The background: a vertical gradient from "_BottomColor" to "_TopColor".</summary>
     public static Shader Sky => Built.Value.Sky;
 
-    private static void EnsureBuiltIns() => _ = Built.Value;
+    private static void EnsureBuiltIns()
+    {
+        _ = Built.Value;
+        _ = CircleMaskShader.Value;
+    }
 
     private sealed record BuiltIn(Shader Toon, Shader ToonTransparent, Shader Unlit, Shader UnlitTransparent, Shader UnlitAdditive, Shader Sky);
 

@@ -39,9 +39,11 @@ public sealed partial class Shader
 
     private static readonly Regex UniformPattern = new(@"uniform\s+(float|vec2|vec3|vec4|sampler2D)\s+(\w+)\s*;", RegexOptions.Compiled);
 
+    private static readonly Regex KeywordPattern = new(@"#\s*if(?:def\s+(\w+)|\s+defined\s*\(\s*(\w+)\s*\))", RegexOptions.Compiled);
+
     private static readonly HashSet<string> EngineUniforms = new(StringComparer.Ordinal)
     {
-        "viewProjection", "lightDirection", "lightColor", "ambientColor", "time", "screenSize",
+        "viewProjection", "lightDirection", "lightColor", "ambientColor", "time", "screenSize", "cameraPosition", "bendParams",
     };
 
     public Shader(string name, string vertexSource, string fragmentSource, int renderQueue = Rendering.RenderQueue.Geometry,
@@ -59,6 +61,7 @@ public sealed partial class Shader
         Uniforms = ParseUniforms(vertexSource, fragmentSource, defaults);
         HasUntexturedVariant = fragmentSource.Contains("NO_TEXTURES", StringComparison.Ordinal) ||
                                vertexSource.Contains("NO_TEXTURES", StringComparison.Ordinal);
+        Keywords = ParseKeywords(vertexSource, fragmentSource);
     }
 
     public string Name { get; }
@@ -80,6 +83,9 @@ public sealed partial class Shader
     /// <summary>The sources test NO_TEXTURES: surfaces with no texture bound get that leaner program.</summary>
     internal bool HasUntexturedVariant { get; }
 
+    /// <summary>The host keywords the sources test (at most 31), each compiled as a variant when enabled.</summary>
+    internal string[] Keywords { get; }
+
     /// <summary>The material-driven uniforms of the program, in declaration order.</summary>
     internal ShaderUniform[] Uniforms { get; }
 
@@ -98,6 +104,20 @@ public sealed partial class Shader
     public static void Register(Shader shader) => ByName[shader.Name] = shader;
 
     public override string ToString() => $"Shader \"{Name}\"";
+
+    private static string[] ParseKeywords(string vs, string fs)
+    {
+        var list = new List<string>();
+        foreach (var source in new[] { vs, fs })
+        {
+            foreach (Match m in KeywordPattern.Matches(source))
+            {
+                string name = m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value;
+                if (name != "NO_TEXTURES" && !list.Contains(name) && list.Count < 31) list.Add(name);
+            }
+        }
+        return list.ToArray();
+    }
 
     private static ShaderUniform[] ParseUniforms(string vs, string fs, IReadOnlyDictionary<string, Vector4>? defaults)
     {

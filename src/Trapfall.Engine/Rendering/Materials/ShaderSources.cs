@@ -6,7 +6,7 @@ namespace Trapfall.Engine.Rendering;
 /// share one draw call. Texture rows run from the top, so v is flipped when sampling. Surfaces
 /// without any texture use a variant compiled with NO_TEXTURES (software GL pays for every fetch).
 /// </summary>
-internal static class ShaderSources
+internal static partial class ShaderSources
 {
     public const string MeshVertex = """
         #version 330
@@ -19,6 +19,8 @@ internal static class ShaderSources
         layout(location = 14) in vec4 instanceShadow;
 
         uniform mat4 viewProjection;
+        uniform vec3 cameraPosition;
+        uniform vec2 bendParams;
 
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -28,6 +30,11 @@ internal static class ShaderSources
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+        #ifdef ENABLE_BENDING
+            // The world curves away below the horizon: beyond a start distance from the eye, surfaces drop with the square of it.
+            float bend = max(length(world.xz - cameraPosition.xz) - bendParams.x, 0.0);
+            world.y -= bendParams.y * bend * bend;
+        #endif
             mat3 m = mat3(instanceTransform);
             // The cofactor matrix carries normals through non-uniform scale; mirrored transforms flip it back.
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));

@@ -11,7 +11,7 @@ namespace Trapfall.Engine.Rendering;
 /// </summary>
 public sealed partial class Mesh
 {
-    /// <summary>Indices are 16-bit on the GPU.</summary>
+    /// <summary>The most vertices a mesh with 16-bit indices holds.</summary>
     public const int MaxVertices = 65535;
 
     private Vector3[] _vertices = Array.Empty<Vector3>();
@@ -20,6 +20,7 @@ public sealed partial class Mesh
     private Color[] _colors = Array.Empty<Color>();
     private int[][] _submeshes = { Array.Empty<int>() };
     private Bounds _bounds;
+    private IndexFormat _indexFormat;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -37,6 +38,23 @@ public sealed partial class Mesh
     public bool IsDynamic { get; private set; }
 
     /// <summary>
+    /// How wide the GPU's indices are. 16-bit meshes hold at most <see cref="MaxVertices"/> vertices; set
+    /// 32-bit before giving a mesh more.
+    /// </summary>
+    public IndexFormat IndexFormat
+    {
+        get => _indexFormat;
+        set
+        {
+            if (value == IndexFormat.UInt16 && _vertices.Length > MaxVertices)
+                throw new ArgumentException($"Mesh \"{Name}\" has {_vertices.Length} vertices; 16-bit indices hold at most {MaxVertices}.");
+            if (_indexFormat == value) return;
+            _indexFormat = value;
+            IndexRevision++;
+        }
+    }
+
+    /// <summary>
     /// The position array itself (not a copy). After editing it in place call
     /// <see cref="MarkVerticesChanged"/>; assigning a new array does that by itself.
     /// </summary>
@@ -46,7 +64,7 @@ public sealed partial class Mesh
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (value.Length > MaxVertices)
+            if (value.Length > MaxVertices && _indexFormat == IndexFormat.UInt16)
                 throw new ArgumentException($"Mesh \"{Name}\" has {value.Length} vertices; at most {MaxVertices} fit 16-bit indices.");
             _vertices = value;
             MarkVerticesChanged();
@@ -166,6 +184,7 @@ public sealed partial class Mesh
         _colors = Array.Empty<Color>();
         _submeshes = new[] { Array.Empty<int>() };
         _bounds = default;
+        _indexFormat = IndexFormat.UInt16;
         ClearBlendShapes();
         VertexRevision++;
         IndexRevision++;
@@ -224,6 +243,7 @@ public sealed partial class Mesh
             _colors = (Color[])_colors.Clone(),
             _bounds = _bounds,
             IsDynamic = IsDynamic,
+            _indexFormat = _indexFormat,
         };
         copy._submeshes = new int[_submeshes.Length][];
         for (int i = 0; i < _submeshes.Length; i++) copy._submeshes[i] = (int[])_submeshes[i].Clone();
@@ -246,4 +266,11 @@ public sealed partial class Mesh
         }
         return triangles;
     }
+}
+
+/// <summary>The width of a mesh's indices on the GPU.</summary>
+public enum IndexFormat
+{
+    UInt16,
+    UInt32,
 }

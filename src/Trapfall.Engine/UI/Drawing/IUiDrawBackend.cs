@@ -14,6 +14,13 @@ internal interface IUiDrawBackend
     void Quad(Texture2D? texture, bool mipmaps, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
         float u0, float t0, float u1, float t1, Color32 color);
 
+    /// <summary>
+    /// A quad drawn with a material's interface shader; each corner carries its own texture coordinates. Nothing
+    /// is drawn when the shader cannot be used.
+    /// </summary>
+    void MaterialQuad(Material material, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color32 color);
+
     /// <summary>A filled ring between two radii.</summary>
     void Ring(Vector2 center, float innerRadius, float outerRadius, Color32 color);
 

@@ -65,6 +65,21 @@ internal sealed class UiDrawContext
     public void Quad(Texture2D texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float t0, float u1, float t1, Color32 color) =>
         _backend.Quad(texture, false, tl, bl, br, tr, u0, t0, u1, t1, color);
 
+    /// <summary>
+    /// A local rectangle drawn with a material's interface shader; each corner's texture coordinates are its
+    /// root canvas position, so the shader can place shapes in canvas units.
+    /// </summary>
+    public void DrawMaterialRect(Material material, in Affine2D m, Rect rect, Color color)
+    {
+        var tl = m.Apply(rect.XMin, rect.YMax);
+        var bl = m.Apply(rect.XMin, rect.YMin);
+        var br = m.Apply(rect.XMax, rect.YMin);
+        var tr = m.Apply(rect.XMax, rect.YMax);
+        if (!Canvas.TryInvert(tl, out var ctl) || !Canvas.TryInvert(bl, out var cbl) ||
+            !Canvas.TryInvert(br, out var cbr) || !Canvas.TryInvert(tr, out var ctr)) return;
+        _backend.MaterialQuad(material, tl, bl, br, tr, ctl, cbl, cbr, ctr, Pack(color));
+    }
+
     /// <summary>A colour as the GPU gets it, rounded like every other GPU colour.</summary>
     public static Color32 Pack(Color c) =>
         new(ColorPacking.ToByte(c.R), ColorPacking.ToByte(c.G), ColorPacking.ToByte(c.B), ColorPacking.ToByte(c.A));
