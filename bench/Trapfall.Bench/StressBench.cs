@@ -100,6 +100,7 @@ public static class StressBench
         long eventGame = 0;
         var pooledBefore = PooledObjects();
         using var probe = AllocationProbe.FromEnvironment(start: false);
+        int listed = 0; // with TRAPFALL_BENCH_ALLOCS, the first steady frames whose game code allocated
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long peopleSum = 0;
         long itemsSum = 0;
@@ -141,6 +142,8 @@ public static class StressBench
                 long framePhysics = PhysicsLayerBytes() - physicsBefore;
                 steadyPhysics += framePhysics;
                 steadyGame += frameBytes - framePhysics;
+                if (probe is not null && frameBytes != framePhysics && listed++ < 20)
+                    Console.WriteLine($"steady frame {i}: game code {frameBytes - framePhysics} B");
                 if (!playing || GameManager.State != GameState.Playing || level != LevelManager.Instance.Level ||
                     writes != ItemManager.Instance.LayoutWrites || placed != items.Replaced)
                 {
@@ -229,6 +232,7 @@ public static class StressBench
         const int Warmup = 10, Rounds = 40;
         long total = 0, pool = 0, jitterBefore = 0;
         using var probe = AllocationProbe.FromEnvironment(start: false);
+        int listed = 0; // with TRAPFALL_BENCH_ALLOCS, the first steady frames whose game code allocated
         for (int round = 0; round < Rounds; round++)
         {
             if (round == Warmup)

@@ -6,8 +6,8 @@ namespace Trapfall.Engine;
 /// </summary>
 /// <remarks>
 /// Untagged objects are not kept (that would be every object). Each tag's objects stay in the order they
-/// became active; a removal leaves a hole that the next search or a later addition closes, so neither
-/// joining nor leaving ever shifts the list.
+/// became active; a removal leaves a hole that the next search, or an addition to a full list, closes, so
+/// neither joining nor leaving shifts the list each time.
 /// </remarks>
 internal sealed class TagIndex
 {
@@ -33,8 +33,10 @@ internal sealed class TagIndex
             entries = new Entries();
             _byTag.Add(obj.Tag, entries);
         }
-        // A tag that is only ever searched rarely (bills at a level's end) would otherwise grow by its holes.
-        if (entries.Holes > 32 && entries.Holes * 2 > entries.Slots.Count) Compact(entries);
+        // Full: close the holes rather than grow, unless they are few, so the list grows only as far as the objects
+        // active at once need (once, early), and a tag searched rarely (bills at a level's end) never grows by its holes.
+        var slots = entries.Slots;
+        if (slots.Count == slots.Capacity && entries.Holes * 4 >= slots.Count) Compact(entries);
         obj.TagEntries = entries;
         obj.TagSlot = entries.Slots.Count;
         entries.Slots.Add(obj);
