@@ -46,7 +46,10 @@ public static class App
             DataDirectory = options.DataDirectory,
             HeadlessScreenWidth = options.Width,
             HeadlessScreenHeight = options.Height,
+            DeterministicPhysics = options.Deterministic,
         });
+        // Worker threads would share the solver's work out differently from run to run.
+        if (options.Deterministic) host.Physics.Multithreaded = false;
         if (options.Autoplay && !options.Headless) host.FramesPerShownFrame = options.Speed;
         return host;
     }

@@ -19,6 +19,8 @@ public sealed record AppOptions
           --minutes N         with --autoplay: stop after N minutes of game time (default 5)
           --speed N           with --autoplay in a window: N game frames of 1/60 s per shown frame, 1 to 6 (default 1);
                               the game plays the same at every speed, only faster (headless runs go flat out anyway)
+          --report DIR        with --autoplay: write timeline.csv and balance.png into DIR at the end
+          --deterministic     reproducible simulation: deterministic physics on one thread (the clock is fixed anyway)
           --verbose           show every log line on the terminal, not only warnings and errors
           --export-sounds DIR write every sound of the game as a WAV file into DIR, then quit
           --help              show this text
@@ -59,6 +61,12 @@ public sealed record AppOptions
     /// <summary>Game frames a watched autoplay run plays per shown frame.</summary>
     public int Speed { get; init; } = 1;
 
+    /// <summary>Where an autoplay run writes its balance report; none for no report.</summary>
+    public string? ReportDirectory { get; init; }
+
+    /// <summary>Physics solves reproducibly on one thread: same seed, same run.</summary>
+    public bool Deterministic { get; init; }
+
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
         options = new AppOptions();
@@ -79,6 +87,9 @@ public sealed record AppOptions
                     continue;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    continue;
+                case "--deterministic":
+                    options = options with { Deterministic = true };
                     continue;
             }
             if (i + 1 >= args.Count)
@@ -102,6 +113,9 @@ public sealed record AppOptions
                     break;
                 case "--export-sounds":
                     options = options with { ExportSoundsDirectory = value };
+                    break;
+                case "--report":
+                    options = options with { ReportDirectory = value };
                     break;
                 case "--frames":
                     if (!TryPositive(value, out int frames)) return Fail(out error, $"--frames needs a positive whole number, not \"{value}\".");
@@ -139,11 +153,16 @@ public sealed record AppOptions
             error = "--screenshot needs --frames N (the frame to save).";
             return false;
         }
+        if (options.ReportDirectory is not null && !options.Autoplay)
+        {
+            error = "--report needs --autoplay (the report is of a bot's run).";
+            return false;
+        }
         return true;
     }
 
     private static bool IsValueOption(string arg) =>
-        arg is "--scene" or "--screenshot" or "--data-dir" or "--export-sounds" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed";
+        arg is "--scene" or "--screenshot" or "--data-dir" or "--export-sounds" or "--frames" or "--width" or "--height" or "--seed" or "--minutes" or "--speed" or "--report";
 
     private static bool TryPositive(string s, out int value) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;

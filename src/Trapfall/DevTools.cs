@@ -23,7 +23,13 @@ internal static class DevTools
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static int Autoplay(EngineHost host, AppOptions options, int scene, WindowOptions? window)
     {
-        var autoplay = new AutoplayOptions { Minutes = options.Minutes, Speed = options.Speed };
+        var autoplay = new AutoplayOptions
+        {
+            Minutes = options.Minutes,
+            Speed = options.Speed,
+            ReportDirectory = options.ReportDirectory,
+            Seed = options.Seed,
+        };
         // The Yard has a bot of its own; every other scene gets the trap game's.
         return host.Scenes.NameOf(scene) == Content.YardSceneBuilder.SceneName
             ? YardRun.Run(host, autoplay, scene, window)

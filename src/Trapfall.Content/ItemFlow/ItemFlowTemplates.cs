@@ -10,23 +10,27 @@ public static class ItemFlowTemplates
     public const string SpecialActionManagerPath = "Managers/SpecialActionManager";
     public const string ScreenShotPath = "Prefabs/ScreenShot";
 
-    /// <summary>The tiers of trap items, lowest first: every tier's templates and its showcase model.</summary>
-    public static SceneObject BuildItemManager()
+    /// <summary>The item manager with the game's tiers.</summary>
+    public static SceneObject BuildItemManager() => BuildItemManager(ItemTiers.All);
+
+    /// <summary>The item manager with the tiers of a table, lowest first: every tier's templates, showcase model and card offset.</summary>
+    public static SceneObject BuildItemManager(IReadOnlyList<ItemTier> tiers)
     {
         var obj = new SceneObject("ItemManager");
         var manager = obj.AddComponent<ItemManager>();
-        var datas = new List<ItemData>(ItemContent.TierCount);
-        for (int tier = 0; tier < ItemContent.TierCount; tier++)
+        var datas = new List<ItemData>(tiers.Count);
+        for (int t = 0; t < tiers.Count; t++)
         {
-            var renders = ItemContent.LoadRenders(tier);
+            var tier = tiers[t];
+            var renders = tier.LoadRenders();
             if (renders.Length == 0)
             {
-                Log.Error($"Item tier {tier} has no loadable template; the tiers end before it.");
+                Log.Error($"Item tier {t} ({tier.Title}) has no loadable template; the tiers end before it.");
                 break;
             }
             foreach (var render in renders) AddDrag(render);
-            var origin = ItemContent.LoadOriginItem(tier) ?? ShowcaseModel.Of(renders[0].SceneObject);
-            datas.Add(new ItemData { renders = renders, originItem = origin });
+            var origin = tier.LoadShowModel() ?? ShowcaseModel.Of(renders[0].SceneObject);
+            datas.Add(new ItemData { renders = renders, originItem = origin, showOffset = tier.ShowOffset });
         }
         manager.datas = datas.ToArray();
         manager.createIndex = 0;

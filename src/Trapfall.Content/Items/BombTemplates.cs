@@ -3,7 +3,7 @@ using Trapfall.Engine;
 
 namespace Trapfall.Content;
 
-/// <summary>Tier 3: a round bomb with a lit fuse that blows up at the first touch, hurting and throwing everyone near.</summary>
+/// <summary>A round bomb with a lit fuse that blows up at the first touch, hurting and throwing everyone near.</summary>
 internal static class BombTemplates
 {
     private static Mesh? s_shell;
@@ -18,10 +18,17 @@ internal static class BombTemplates
     private static Mesh Band => s_band ??= MeshPrimitives.Cylinder(0.305f, 0.06f, 14);
     private static Mesh Shine => s_shine ??= MeshPrimitives.Sphere(0.06f, 8, 5);
 
-    public static SceneObject Bomb(bool live)
+    public static SceneObject Bomb(ItemBuild build)
     {
-        var root = ItemKit.Root<ExplodeItem>("Bomb", 3, live, out var item);
-        if (item is not null) item.explodeRadius = 1.5f;
+        bool live = build.Live;
+        var root = ItemKit.Root<ExplodeItem>("Bomb", build, out var item);
+        if (item is not null)
+        {
+            item.explodeRadius = 1.5f;
+            // A fresh bomb stands in the blast's place and arms a few seconds later: the bomb lasts in play.
+            item.rearm = true;
+            item.armDelay = 4f;
+        }
         var body = ItemKit.Child(root, "Body");
         ItemKit.Part(body, "Shell", Shell, ItemPalette.Charcoal);
         ItemKit.Part(body, "Band", Band, ItemPalette.Red, Vector3.Zero, new Vector3(0f, 0f, 0f));

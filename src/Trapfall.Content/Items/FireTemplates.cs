@@ -3,7 +3,7 @@ using Trapfall.Engine;
 
 namespace Trapfall.Content;
 
-/// <summary>Tier 2: a grill whose flames burn everyone inside them, over and over; the flames pause while it is carried.</summary>
+/// <summary>A grill whose flames burn everyone inside them, over and over; the flames pause while it is carried.</summary>
 internal static class FireTemplates
 {
     private static Mesh? s_base;
@@ -16,9 +16,10 @@ internal static class FireTemplates
     private static Mesh Leg => s_leg ??= MeshPrimitives.Box(new Vector3(0.07f, 0.2f, 0.07f));
     private static Mesh GlowQuad => s_glow ??= MeshPrimitives.Quad(1.1f, 0.9f);
 
-    public static SceneObject Grill(bool live)
+    public static SceneObject Grill(ItemBuild build)
     {
-        var root = ItemKit.Root<FXItem>("FireGrill", 2, live, out var item);
+        bool live = build.Live;
+        var root = ItemKit.Root<FXItem>("FireGrill", build, out var item);
         var body = ItemKit.Child(root, "Body", new Vector3(0f, -0.25f, 0f));
         ItemKit.Part(body, "Base", Base, ItemPalette.Charcoal);
         ItemKit.Part(body, "Rim", MeshPrimitives.Box(new Vector3(1.04f, 0.05f, 0.38f)), ItemPalette.Red, new Vector3(0f, 0.09f, 0f));

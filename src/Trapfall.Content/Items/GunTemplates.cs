@@ -3,7 +3,7 @@ using Trapfall.Engine;
 
 namespace Trapfall.Content;
 
-/// <summary>Tier 6: a turret that fires spinning saw discs along its right axis; a disc slices whoever it meets.</summary>
+/// <summary>A turret that fires spinning saw discs along its right axis; a disc slices whoever it meets.</summary>
 internal static class GunTemplates
 {
     private static Mesh? s_base;
@@ -20,9 +20,10 @@ internal static class GunTemplates
     private static Mesh Disc => s_disc ??= MeshPrimitives.SawBlade(0.15f, 0.12f, 8, 0.035f);
     private static Mesh DiscHub => s_discHub ??= MeshPrimitives.Disc(0.05f, 0.05f, 8);
 
-    public static SceneObject Gun(bool live)
+    public static SceneObject Gun(ItemBuild build)
     {
-        var root = ItemKit.Root<ShootItem>("DiscGun", 6, live, out var gun);
+        bool live = build.Live;
+        var root = ItemKit.Root<ShootItem>("DiscGun", build, out var gun);
         var body = ItemKit.Child(root, "Body");
         ItemKit.Part(body, "Base", Base, ItemPalette.Iron, new Vector3(0f, -0.22f, 0f));
         ItemKit.Part(body, "Drum", Drum, ItemPalette.Green);

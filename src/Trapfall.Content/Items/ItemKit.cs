@@ -93,14 +93,14 @@ internal static class ItemKit
     }
 
     /// <summary>An item's root: with its <see cref="ItemBase"/> kind and the tier's damage when live, bare for a showcase model.</summary>
-    public static SceneObject Root<T>(string name, int tier, bool live, out T? item) where T : ItemBase, new()
+    public static SceneObject Root<T>(string name, ItemBuild build, out T? item) where T : ItemBase, new()
     {
         var root = new SceneObject(name);
         item = null;
-        if (live)
+        if (build.Live)
         {
             item = root.AddComponent<T>();
-            item.damage = ItemContent.Damage[tier];
+            item.damage = build.Tier.Damage;
         }
         return root;
     }

@@ -3,7 +3,7 @@ using Trapfall.Engine;
 
 namespace Trapfall.Content;
 
-/// <summary>Tier 4: an emitter whose beam hits the first person part in front of it, with sparks where it lands.</summary>
+/// <summary>An emitter whose beam hits the first person part in front of it, with sparks where it lands.</summary>
 internal static class LaserTemplates
 {
     public const float Reach = 3.2f;
@@ -18,10 +18,12 @@ internal static class LaserTemplates
     private static Mesh FinMesh => s_fin ??= MeshPrimitives.Box(new Vector3(0.04f, 0.36f, 0.3f));
     private static Mesh Mount => s_mount ??= MeshPrimitives.Box(new Vector3(0.16f, 0.2f, 0.18f));
 
-    /// <param name="direction">+1 fires to the right, −1 to the left.</param>
-    public static SceneObject Laser(float direction, bool live)
+    /// <summary>Variant 0 fires to the right, variant 1 to the left.</summary>
+    public static SceneObject Laser(ItemBuild build)
     {
-        var root = ItemKit.Root<NormalItem>("Laser", 4, live, out _);
+        bool live = build.Live;
+        float direction = build.Variant == 0 ? 1f : -1f;
+        var root = ItemKit.Root<NormalItem>("Laser", build, out _);
         // The emitter looks along its forward axis: turned so that it fires across the play area.
         var emitter = ItemKit.Child(root, "Emitter");
         emitter.Transform.LocalRotation = Rotation.Euler(0f, 90f * direction, 0f);

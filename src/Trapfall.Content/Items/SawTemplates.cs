@@ -3,7 +3,7 @@ using Trapfall.Engine;
 
 namespace Trapfall.Content;
 
-/// <summary>The hitting tiers: the buzz saw (tier 0), the spike bar (tier 1) and the twin saw (tier 5).</summary>
+/// <summary>The hitting tiers: the buzz saw, the spike bar and the twin saw.</summary>
 internal static class SawTemplates
 {
     private static Mesh? s_blade;
@@ -23,9 +23,10 @@ internal static class SawTemplates
     private static Mesh Arm => s_arm ??= MeshPrimitives.Box(new Vector3(0.95f, 0.12f, 0.1f));
 
     /// <summary>A spinning blade that cuts each person once and throws it aside.</summary>
-    public static SceneObject Saw(int variant, bool live)
+    public static SceneObject Saw(ItemBuild build)
     {
-        var root = ItemKit.Root<NormalItem>("Saw", 0, live, out _);
+        var (variant, live) = (build.Variant, build.Live);
+        var root = ItemKit.Root<NormalItem>("Saw", build, out _);
         var body = ItemKit.Child(root, "Body");
         var blade = ItemKit.Part(body, "Blade", Blade, variant == 0 ? ItemPalette.Steel : ItemPalette.Copper);
         ItemKit.Spin(blade, live, -600f);
@@ -42,9 +43,10 @@ internal static class SawTemplates
     }
 
     /// <summary>A bar bristling with spikes above and below.</summary>
-    public static SceneObject SpikeBar(int variant, bool live)
+    public static SceneObject SpikeBar(ItemBuild build)
     {
-        var root = ItemKit.Root<NormalItem>("SpikeBar", 1, live, out _);
+        var (variant, live) = (build.Variant, build.Live);
+        var root = ItemKit.Root<NormalItem>("SpikeBar", build, out _);
         var body = ItemKit.Child(root, "Body");
         var paint = variant == 0 ? ItemPalette.Red : ItemPalette.Yellow;
         ItemKit.Part(body, "Bar", Bar, paint);
@@ -73,9 +75,10 @@ internal static class SawTemplates
     }
 
     /// <summary>Two blades turning against each other on one arm.</summary>
-    public static SceneObject TwinSaw(int variant, bool live)
+    public static SceneObject TwinSaw(ItemBuild build)
     {
-        var root = ItemKit.Root<NormalItem>("TwinSaw", 5, live, out _);
+        var (variant, live) = (build.Variant, build.Live);
+        var root = ItemKit.Root<NormalItem>("TwinSaw", build, out _);
         var body = ItemKit.Child(root, "Body");
         ItemKit.Part(body, "Arm", Arm, variant == 0 ? ItemPalette.Blue : ItemPalette.Red, new Vector3(0f, 0f, 0.06f));
         ItemKit.Part(body, "Motor", MeshPrimitives.Box(new Vector3(0.22f, 0.22f, 0.18f)), ItemPalette.Iron, new Vector3(0f, 0f, 0.04f));

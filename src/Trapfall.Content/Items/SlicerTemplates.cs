@@ -3,7 +3,7 @@ using Trapfall.Engine;
 
 namespace Trapfall.Content;
 
-/// <summary>The cutting tiers: the slicer blade (tier 7) and the chain saw (tier 8); both cut people in two across their up axis.</summary>
+/// <summary>The cutting tiers: the slicer blade and the chain saw; both cut people in two across their up axis.</summary>
 internal static class SlicerTemplates
 {
     /// <summary>Teeth on the chain; every chain saw has the same chain (the slots are shared).</summary>
@@ -29,10 +29,15 @@ internal static class SlicerTemplates
     private static Mesh Housing => s_housing ??= MeshPrimitives.Box(new Vector3(0.42f, 0.34f, 0.26f));
     private static Mesh Handle => s_handle ??= MeshPrimitives.Box(new Vector3(0.3f, 0.07f, 0.1f));
 
-    /// <summary>A long humming blade between two clamps; <paramref name="tilt"/> turns blade and cut together.</summary>
-    public static SceneObject Blade(float tilt, bool live)
+    /// <summary>Variant 1 is tilted: blade and cut turned together.</summary>
+    private const float Tilt = 20f;
+
+    /// <summary>A long humming blade between two clamps.</summary>
+    public static SceneObject Blade(ItemBuild build)
     {
-        var root = ItemKit.Root<SplitterItem>("Slicer", 7, live, out _);
+        bool live = build.Live;
+        float tilt = build.Variant == 0 ? 0f : Tilt;
+        var root = ItemKit.Root<SplitterItem>("Slicer", build, out _);
         var body = ItemKit.Child(root, "Body");
         body.Transform.LocalRotation = Rotation.Euler(0f, 0f, tilt);
         ItemKit.Part(body, "Blade", BladeMesh, ItemPalette.Steel);
@@ -59,9 +64,10 @@ internal static class SlicerTemplates
     }
 
     /// <summary>A motor with a bar round which the chain's teeth run; the bar cuts whoever it touches.</summary>
-    public static SceneObject ChainSaw(bool live)
+    public static SceneObject ChainSaw(ItemBuild build)
     {
-        var root = ItemKit.Root<SplitterItem>("ChainSaw", 8, live, out _);
+        bool live = build.Live;
+        var root = ItemKit.Root<SplitterItem>("ChainSaw", build, out _);
         var body = ItemKit.Child(root, "Body");
         ItemKit.Part(body, "Housing", Housing, ItemPalette.Orange, new Vector3(-0.32f, 0f, 0.02f));
         ItemKit.Part(body, "Cover", MeshPrimitives.Box(new Vector3(0.3f, 0.2f, 0.28f)), ItemPalette.Charcoal, new Vector3(-0.3f, -0.02f, 0.01f));

@@ -54,6 +54,7 @@ public static class GameSceneBuilder
         prepare.sceneObjects.Add(Load(ServiceTemplates.Path));
 
         AddDragDriver(cameraObject);
+        new SceneObject("YardDoor").AddComponent<YardDoor>();
     }
 
     public static CameraDragBehaviour AddDragDriver(SceneObject camera)

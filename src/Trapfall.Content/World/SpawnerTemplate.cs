@@ -9,11 +9,14 @@ public static class SpawnerTemplate
     public const string Path = "Scene/Spawner";
     public const string RecyclePath = "Scene/Recycle";
 
-    /// <summary>A burst every 5 to 11 seconds: often enough to feel busy, far enough apart to read as an event.</summary>
-    public static readonly FloatRange BurstInterval = new(5f, 11f);
+    /// <summary>
+    /// A burst every 1.5 to 3 seconds: the rain of people is what every trap earns from, and merged traps are
+    /// few (one per tier at most), so the crowd has to be thick for the chain to keep climbing.
+    /// </summary>
+    public static readonly FloatRange BurstInterval = new(1.5f, 3f);
 
-    /// <summary>Two to six people per burst (a drawn 2.1 gives three).</summary>
-    public static readonly FloatRange BurstSize = new(2f, 6f);
+    /// <summary>Eight to sixteen people per burst (a drawn 8.1 gives nine).</summary>
+    public static readonly FloatRange BurstSize = new(8f, 16f);
 
     public static SceneObject Build()
     {

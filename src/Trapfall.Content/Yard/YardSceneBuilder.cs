@@ -1,5 +1,6 @@
 using System.Numerics;
 using TALON.Manager;
+using TALON.Manager.Audio;
 
 namespace Trapfall.Content;
 
@@ -87,6 +88,21 @@ public static class YardSceneBuilder
         hintRect.AnchoredPosition = new Vector2(0f, 40f);
         hint.Color = Color.White;
         var joystick = JoyStickPanel.GetJoyStickPanel(true, canvas.Transform);
+        BackButton(canvas.Transform);
         figure.GetComponent<PlayerMoveBehaviour>()!.joyStickPanel = joystick;
+    }
+
+    // Above the joystick's press area, so a tap on it is the button's.
+    private static void BackButton(Transform canvas)
+    {
+        var face = UiBuild.Box(canvas, "Back", UiBuild.TopLeft, new Vector2(190f, 84f), new Vector2(120f, -70f), IconLibrary.Pill, UiBuild.Blue);
+        var button = UiBuild.TintedButton(face, UiBuild.Blue);
+        var label = UiBuild.Label(face.Transform, "Text", "TRAPS", 38f, new Vector2(170f, 70f), Vector2.Zero);
+        label.Color = Color.White;
+        button.OnClick.AddListener(() =>
+        {
+            AudioManager.Instance.Play(AudioID.Button);
+            EngineHost.RequireCurrent().LoadScene(GameContent.GameScene);
+        });
     }
 }

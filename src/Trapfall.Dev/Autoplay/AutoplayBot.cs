@@ -96,12 +96,13 @@ public sealed class AutoplayBot : Component
     }
 
     /// <summary>
-    /// Rate and Income multiply what every item earns; another item is bought only while it costs at most this
-    /// share of the next of them (and there is room for it).
+    /// Items climb the chain only by being bought (tier n takes 2ⁿ of them), Rate and Income multiply what every
+    /// item earns: another item is bought while there is room for it and it costs at most this many times the
+    /// next of them.
     /// </summary>
-    public const int PropPriceRatio = 3;
+    public const int PropPriceFactor = 2;
 
-    /// <summary>The cheaper of Rate and Income, or Prop while it is far cheaper and there is room; bought once it can be paid.</summary>
+    /// <summary>Prop while there is room and its price is within reach of the others, else the cheaper of Rate and Income; bought once it can be paid.</summary>
     private bool BuyUpgrade()
     {
         var panel = UIManager.Instance.Get<UpgradePanel>();
@@ -117,7 +118,7 @@ public sealed class AutoplayBot : Component
             }
         }
         var pick = Cheaper(rate, income);
-        if (prop is not null && (pick is null || prop.Upgrade.cost * PropPriceRatio <= pick.Upgrade.cost) && AutoplayItems.WantsItem())
+        if (prop is not null && (pick is null || prop.Upgrade.cost <= (long)pick.Upgrade.cost * PropPriceFactor) && AutoplayItems.WantsItem())
             pick = prop;
         if (pick is null || !Affordable(pick)) return false;
         Press(pick);

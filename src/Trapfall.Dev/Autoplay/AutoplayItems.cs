@@ -9,13 +9,18 @@ namespace Trapfall.Dev.Autoplay;
 /// </summary>
 internal static class AutoplayItems
 {
-    /// <summary>Spots lie in this part of the screen (fractions of width and height): the middle of the fall, where people pass fast and close together, above the buttons.</summary>
-    private const float Left = 0.2f, Right = 0.8f, Low = 0.4f, High = 0.72f;
+    /// <summary>
+    /// Spots lie in this part of the screen (fractions of width and height): the middle of the fall, where people
+    /// pass fast and close together, above the buttons and below the progress bar, which would take the press
+    /// meant for an item standing under it. Rows stand further apart than <see cref="Clearance"/>, so all twelve
+    /// spots can be taken: enough for one item of every tier and a partner to merge with.
+    /// </summary>
+    private const float Left = 0.2f, Right = 0.8f, Low = 0.38f, High = 0.72f;
 
     private const int Columns = 3, Rows = 4;
 
     /// <summary>World distance within which a spot counts as taken.</summary>
-    private const float Clearance = 1.1f;
+    private const float Clearance = 1f;
 
     /// <summary>
     /// Where a waiting item is taken: its upper front edge. The waiting point sits so low that a ray to the item's
@@ -34,13 +39,13 @@ internal static class AutoplayItems
     {
         var camera = CameraExtend.MainCamera;
         if (camera is null || !item.IsAlive()) return false;
-        var to = Screen(camera, world);
-        if (Grip(camera, item) is { } grip)
+        // The item's origin ends on the point: the grip keeps its offset from the origin all the way.
+        if (Grip(camera, item, out var offset) is { } grip)
         {
-            bot.Drag(grip, to);
+            bot.Drag(grip, Screen(camera, world + offset));
             return true;
         }
-        bot.Drag(Screen(camera, item.Transform.Position + WaitingGrip), to);
+        bot.Drag(Screen(camera, item.Transform.Position + WaitingGrip), Screen(camera, world + WaitingGrip));
         bot.AssistNextPick(item.GetComponentInChildren<ItemDrag>());
         return true;
     }
@@ -55,58 +60,116 @@ internal static class AutoplayItems
 
         // Equal tiers first, the highest first: a merge frees a spot and pays more per hit.
         if (Merge(bot, manager, camera)) return true;
+        if (Tidy(bot, camera)) return true;
 
         var waiting = Waiting(manager);
         if (waiting is null) return false;
-        // Still sliding up from the bottom of the screen.
         // Still sliding up from the bottom of the screen: wait until it has stopped between two looks.
         var at = waiting.Transform.Position;
         bool settled = ReferenceEquals(waiting, s_lastWaiting) && Vector3.DistanceSquared(at, s_lastWaitingAt) < 1e-8f;
         s_lastWaiting = waiting;
         s_lastWaitingAt = at;
         if (!settled) return true;
-        if (FreeSpot(camera) is not { } spot) return false;
-        if (Grip(camera, waiting) is { } grip)
+        if (FreeSpot(camera, PreferredColumn(waiting)) is not { } spot) return false;
+        if (Grip(camera, waiting, out var offset) is { } grip)
         {
-            bot.Drag(grip, spot);
+            bot.Drag(grip, Screen(camera, spot + offset));
             return true;
         }
         var from = Screen(camera, waiting.Transform.Position + WaitingGrip);
-        bot.Drag(from, spot);
+        bot.Drag(from, Screen(camera, spot + WaitingGrip));
         bot.AssistNextPick(waiting.GetComponentInChildren<ItemDrag>());
         return true;
     }
 
-    /// <summary>Drags one placed item onto another of its tier, never into a tier that is used up at its first hit.</summary>
+    /// <summary>
+    /// Moves one placed item to a free spot: one that shares its spot with another (the one behind can be
+    /// neither taken nor dropped on), else one that stands in another column than its kind wants.
+    /// </summary>
+    private static bool Tidy(AutoplayBot bot, Camera camera)
+    {
+        for (int i = 0; i < s_placed.Count; i++)
+        {
+            var item = s_placed[i];
+            if (!SharesSpot(item) || FreeSpot(camera, PreferredColumn(item)) is not { } free || Grip(camera, item, out var at) is not { } hold) continue;
+            bot.Drag(hold, Screen(camera, free + at));
+            return true;
+        }
+        for (int i = 0; i < s_placed.Count; i++)
+        {
+            var item = s_placed[i];
+            int column = PreferredColumn(item);
+            if (ColumnOf(camera, item.Transform.Position) == column) continue;
+            if (FreeSpot(camera, column, strict: true) is not { } spot || Grip(camera, item, out var offset) is not { } grip) continue;
+            bot.Drag(grip, Screen(camera, spot + offset));
+            return true;
+        }
+        return false;
+    }
+
+    // Items that fire sideways stand on the side they fire from, so the beam or the shots cross the fall;
+    // the rest stand in the middle, where most people pass.
+    private static int PreferredColumn(ItemBase item)
+    {
+        var laser = item.GetComponentInChildren<Laser>();
+        if (laser is not null) return laser.Transform.Forward.X >= 0f ? 0 : Columns - 1;
+        if (item is ShootItem) return item.Transform.Right.X >= 0f ? 0 : Columns - 1;
+        return Columns / 2;
+    }
+
+    /// <summary>
+    /// Drags one placed item onto another of its tier, the highest tier first, whatever the tier: every merge
+    /// frees a spot and climbs the chain. The item is taken at a point it can be gripped by and let go at the
+    /// same point of its partner, so the two pickable parts meet.
+    /// </summary>
     private static bool Merge(AutoplayBot bot, ItemManager manager, Camera camera)
     {
         var counts = s_counts;
-        counts.Clear();
-        for (int i = 0; i <= manager.MaxLevel; i++) counts.Add(0);
-        for (int i = 0; i < s_placed.Count; i++)
-            if ((uint)s_placed[i].id < (uint)counts.Count) counts[s_placed[i].id]++;
+        CountTiers(s_placed, manager.MaxLevel, counts);
         for (int tier = manager.MaxLevel - 1; tier >= 0; tier--)
         {
             if (counts[tier] < 2) continue;
-            // Bombs go off at their first hit: two items that keep paying are worth more than one bang.
-            if (manager.datas[tier + 1].GetItem() is ExplodeItem) continue;
-            ItemBase? a = null;
             for (int i = 0; i < s_placed.Count; i++)
             {
                 var item = s_placed[i];
-                if (item.id != tier) continue;
-                if (a is null)
+                // An item the pointer cannot take (a person lying over it) leaves the move to its partner.
+                if (item.id != tier || Grip(camera, item, out var offset) is not { } grip) continue;
+                for (int k = 0; k < s_placed.Count; k++)
                 {
-                    a = item;
-                    continue;
+                    var partner = s_placed[k];
+                    // A drop where two items stand finds the wrong one first: that pile is untangled first.
+                    if (k == i || partner.id != tier || SharesSpot(partner)) continue;
+                    bot.Drag(grip, Screen(camera, partner.Transform.Position + offset));
+                    return true;
                 }
-                // An item the pointer cannot take (a person lying over it) waits for a later look.
-                if (Grip(camera, a) is not { } grip) continue;
-                bot.Drag(grip, Screen(camera, item.Transform.Position));
-                return true;
             }
         }
         return false;
+    }
+
+    /// <summary>Whether another placed item stands on this one's spot.</summary>
+    private static bool SharesSpot(ItemBase item)
+    {
+        var at = item.Transform.Position;
+        for (int i = 0; i < s_placed.Count; i++)
+        {
+            var other = s_placed[i];
+            if (!ReferenceEquals(other, item) && Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(other.Transform.Position.X, other.Transform.Position.Y)) < SameSpot)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Items closer than this stand on one spot, one in front of the other.</summary>
+    private const float SameSpot = 0.5f;
+
+    /// <summary>Items per tier (0 to the top) of a list.</summary>
+    public static void CountTiers(List<ItemBase> items, int maxLevel, List<int> counts)
+    {
+        counts.Clear();
+        for (int i = 0; i <= maxLevel; i++) counts.Add(0);
+        for (int i = 0; i < items.Count; i++)
+            if ((uint)items[i].id < (uint)counts.Count) counts[items[i].id]++;
     }
 
     /// <summary>Another item is worth buying while nothing waits and there is a spot for it (or a partner to merge with).</summary>
@@ -117,7 +180,7 @@ internal static class AutoplayItems
         if (manager is null || camera is null) return false;
         if (Waiting(manager) is not null || manager.waitCount > 0) return false;
         CollectPlaced();
-        return FreeSpot(camera) is not null;
+        return FreeSpot(camera, Columns / 2) is not null;
     }
 
     /// <summary>Placed and waiting items by tier.</summary>
@@ -132,23 +195,31 @@ internal static class AutoplayItems
         return counts;
     }
 
-    /// <summary>Points of an item tried in turn for a press, as a finger would try another part of it.</summary>
+    /// <summary>Points round an item's pickable part tried in turn for a press, as a finger would try another part of it.</summary>
     private static readonly Vector3[] GripOffsets =
     {
-        Vector3.Zero, new(0f, 0.3f, 0f), new(0f, -0.3f, 0f), new(0.3f, 0f, 0f), new(-0.3f, 0f, 0f), new(0.55f, 0f, 0f), new(-0.55f, 0f, 0f),
+        Vector3.Zero, new(0f, 0.1f, 0f), new(0f, -0.1f, 0f), new(0.2f, 0f, 0f), new(-0.2f, 0f, 0f), new(0.4f, 0f, 0f), new(-0.4f, 0f, 0f),
     };
 
-    /// <summary>A screen point where the drag driver's ray meets this item's drag first; none when every try is blocked.</summary>
-    private static Vector2? Grip(Camera camera, ItemBase item)
+    /// <summary>
+    /// A screen point where the drag driver's ray meets this item's drag first, and its offset from the item's
+    /// origin; none when every try is blocked.
+    /// </summary>
+    private static Vector2? Grip(Camera camera, ItemBase item, out Vector3 offset)
     {
+        var drag = item.GetComponentInChildren<ItemDrag>();
+        // The pickable part may stand well above the origin, where the tier label hangs.
+        var part = drag is null ? Vector3.Zero : drag.Transform.Position - item.Transform.Position;
         for (int i = 0; i < GripOffsets.Length; i++)
         {
-            var screen = Screen(camera, item.Transform.Position + GripOffsets[i]);
+            offset = part + GripOffsets[i];
+            var screen = Screen(camera, item.Transform.Position + offset);
             var ray = camera.ScreenPointToRay(screen);
             if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, Content.GameSceneBuilder.DragMask)) continue;
-            var drag = hit.SceneObject.GetComponent<IDrag>() ?? hit.Collider.SceneObject.GetComponent<IDrag>();
-            if (drag is ItemDrag itemDrag && itemDrag.Transform.IsChildOf(item.Transform)) return screen;
+            var found = hit.SceneObject.GetComponent<IDrag>() ?? hit.Collider.SceneObject.GetComponent<IDrag>();
+            if (found is ItemDrag itemDrag && itemDrag.Transform.IsChildOf(item.Transform)) return screen;
         }
+        offset = Vector3.Zero;
         return null;
     }
 
@@ -175,23 +246,52 @@ internal static class AutoplayItems
         }
     }
 
-    /// <summary>The first spot, from the middle outwards, with no placed item near it.</summary>
-    private static Vector2? FreeSpot(Camera camera)
+    /// <summary>
+    /// The first spot with no placed item near it, in the play plane: the lowest free one of the column, else
+    /// (unless <paramref name="strict"/>) of the others from the middle outwards.
+    /// </summary>
+    private static Vector3? FreeSpot(Camera camera, int column, bool strict = false)
     {
-        float w = Engine.Screen.Width, h = Engine.Screen.Height;
         for (int n = 0; n < Columns * Rows; n++)
         {
-            // Middle column first, then the sides; the lowest row first.
-            int column = n % Columns == 0 ? 1 : n % Columns == 1 ? 0 : 2;
-            int row = n / Columns;
-            var screen = new Vector2(w * (Left + (Right - Left) * column / (Columns - 1f)), h * (Low + (High - Low) * row / (Rows - 1f)));
-            var world = World(camera, screen);
+            int c = n / Rows == 0 ? column : OtherColumn(column, n / Rows);
+            if (strict && c != column) break;
+            var world = SpotAt(camera, c, n % Rows);
             bool taken = false;
             for (int i = 0; i < s_placed.Count && !taken; i++)
                 taken = Vector2.Distance(new Vector2(world.X, world.Y), new Vector2(s_placed[i].Transform.Position.X, s_placed[i].Transform.Position.Y)) < Clearance;
-            if (!taken) return screen;
+            if (!taken) return world;
         }
         return null;
+    }
+
+    // The k-th other column (k = 1, 2): the middle first, then the far side.
+    private static int OtherColumn(int column, int k)
+    {
+        int middle = Columns / 2;
+        if (column == middle) return k == 1 ? 0 : Columns - 1;
+        if (k == 1) return middle;
+        return Columns - 1 - column;
+    }
+
+    private static Vector3 SpotAt(Camera camera, int column, int row)
+    {
+        float w = Engine.Screen.Width, h = Engine.Screen.Height;
+        var screen = new Vector2(w * (Left + (Right - Left) * column / (Columns - 1f)), h * (Low + (High - Low) * row / (Rows - 1f)));
+        return World(camera, screen);
+    }
+
+    // The spot column nearest to a point of the play plane.
+    private static int ColumnOf(Camera camera, Vector3 at)
+    {
+        int best = 0;
+        float nearest = float.MaxValue;
+        for (int c = 0; c < Columns; c++)
+        {
+            float d = MathF.Abs(SpotAt(camera, c, 0).X - at.X);
+            if (d < nearest) (best, nearest) = (c, d);
+        }
+        return best;
     }
 
     private static Vector2 Screen(Camera camera, Vector3 world)

@@ -8,4 +8,10 @@ public sealed record AutoplayOptions
 
     /// <summary>Frame step as a multiple of 1/60 s.</summary>
     public float Speed { get; init; } = 1f;
+
+    /// <summary>Where the balance report goes (timeline and chart); none for no report.</summary>
+    public string? ReportDirectory { get; init; }
+
+    /// <summary>The run's seed, named in the report.</summary>
+    public int? Seed { get; init; }
 }

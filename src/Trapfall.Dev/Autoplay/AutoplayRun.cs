@@ -18,6 +18,12 @@ public static class AutoplayRun
     {
         var bot = new SceneObject("[Autoplay]").AddComponent<AutoplayBot>();
         bot.SceneObject.KeepAcrossScenes();
+        AutoplayTimeline? timeline = null;
+        if (options.ReportDirectory is not null)
+        {
+            timeline = bot.SceneObject.AddComponent<AutoplayTimeline>();
+            timeline.bot = bot;
+        }
         float endTime = options.Minutes * 60f;
         var timing = new FrameTiming();
 
@@ -31,7 +37,11 @@ public static class AutoplayRun
                 var watch = bot.SceneObject.AddComponent<EndAfter>();
                 watch.EndTime = endTime;
                 watch.LastFrame = window.FrameLimit;
-                watch.Report = () => Console.WriteLine(Summary(bot, timing).ToJson());
+                watch.Report = () =>
+                {
+                    Console.WriteLine(Summary(bot, timing).ToJson());
+                    WriteReport(options, timeline);
+                };
             });
             return code;
         }
@@ -52,8 +62,31 @@ public static class AutoplayRun
         PlayerStore.Save();
         Console.Out.Flush();
         Console.WriteLine(stats.ToJson());
-        return 0;
+        return WriteReport(options, timeline) ? 0 : 1;
     }
+
+    /// <summary>The balance report of the run, if one was asked for; false (with an error logged) when it could not be written.</summary>
+    private static bool WriteReport(AutoplayOptions options, AutoplayTimeline? timeline)
+    {
+        if (options.ReportDirectory is null || timeline is null) return true;
+        try
+        {
+            var dir = Path.GetFullPath(options.ReportDirectory);
+            Directory.CreateDirectory(dir);
+            AtomicFile.WriteAllText(Path.Combine(dir, TimelineFile), AutoplayTimeline.ToCsv(timeline.Rows));
+            var title = options.Seed is { } seed ? $"Autoplay, seed {seed}" : "Autoplay";
+            BalanceChart.Save(timeline.Rows, Path.Combine(dir, ChartFile), title);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or TypeInitializationException or DllNotFoundException)
+        {
+            Log.Error($"Autoplay: the balance report could not be written to {options.ReportDirectory}: {e.Message}");
+            return false;
+        }
+    }
+
+    public const string TimelineFile = "timeline.csv";
+    public const string ChartFile = "balance.png";
 
     private static AutoplayStats Summary(AutoplayBot bot, FrameTiming timing)
     {

@@ -22,9 +22,9 @@ public static class ItemsScene
         new(1.8f, 1.5f, 0f),
         new(-2.25f, 1.55f, 0f),
         new(-1.35f, -0.05f, 0f),
-        new(-2.15f, -1.6f, 0f),
         new(1.25f, 0.05f, 0f),
         new(1.2f, -1.5f, 0f),
+        new(-2.15f, -1.6f, 0f),
     };
 
     /// <summary>The close-up scene of one tier: "ItemsTier0" to "ItemsTier8".</summary>
@@ -76,7 +76,7 @@ public sealed class ItemsDemo : Component
         {
             // Hits still show their labels and blood, but no bills: the item stays in view.
             GameManager.State = GameState.Pause;
-            var left = tier is 4 or 6 ? -1.4f : 0f;
+            var left = FiresSideways(tier) ? -1.4f : 0f;
             Place(tier, new Vector3(left, 0.9f, 0f));
             return;
         }
@@ -90,10 +90,17 @@ public sealed class ItemsDemo : Component
         var item = ObjectPool.Instance.Instantiate<ItemBase>(renders[0], _items!.Transform);
         if (item is null) return;
         // The model stands above the item's origin (its label hangs below it): place the model where asked.
-        item.Transform.Position = modelAt - new Vector3(0f, ItemContent.LabelGap[t], 0f);
+        item.Transform.Position = modelAt - new Vector3(0f, ItemTiers.All[t].LabelGap, 0f);
         item.ID = t;
         var helper = item.GetComponentInChildren<ItemHelpBase>();
         if (helper is not null) helper.Transparent = false;
+    }
+
+    // The laser and the gun fire to the right: a close-up puts them left of the middle.
+    private static bool FiresSideways(int tier)
+    {
+        var renders = ItemContent.LoadRenders(tier);
+        return renders.Length > 0 && (renders[0] is ShootItem || renders[0].GetComponentInChildren<Laser>(true) is not null);
     }
 
     protected override void OnUpdate()
@@ -102,7 +109,7 @@ public sealed class ItemsDemo : Component
         _next = GameTime.Time + dropInterval;
         // Over the items in turn, a little off their centres, so every trap gets visitors.
         var places = ItemsScene.Places;
-        var above = tier >= 0 ? new Vector3(tier is 4 or 6 ? 0.2f : 0f, 0f, 0f) : places[_drops % places.Length];
+        var above = tier >= 0 ? new Vector3(FiresSideways(tier) ? 0.2f : 0f, 0f, 0f) : places[_drops % places.Length];
         _drops++;
         var at = new Vector3(above.X + Rand.Range(-0.35f, 0.35f), tier >= 0 ? 3.6f : 5.3f, 0f);
         var path = Human.DefaultPaths[_drops % Human.DefaultPaths.Length];

@@ -24,6 +24,19 @@ public sealed partial class PhysicsWorld
         public Vector3 Normal;
         public Vector3 VelocityA;
         public Vector3 VelocityB;
+        public int Order;
+    }
+
+    /// <summary>Contact events by their colliders' ids, then kind, then the order they came in.</summary>
+    private readonly struct ContactOrder : IComparer<PendingEvent>
+    {
+        public int Compare(PendingEvent x, PendingEvent y)
+        {
+            int c = x.A.PhysicsId.CompareTo(y.A.PhysicsId);
+            if (c == 0) c = x.B.PhysicsId.CompareTo(y.B.PhysicsId);
+            if (c == 0) c = x.Kind.CompareTo(y.Kind);
+            return c != 0 ? c : x.Order.CompareTo(y.Order);
+        }
     }
 
     private readonly List<PendingEvent> _events = new();
@@ -76,7 +89,18 @@ public sealed partial class PhysicsWorld
         e.Normal = PhysicsMath.V(contact.Normal);
         e.VelocityA = PointVelocity(b1, PhysicsMath.V(r1));
         e.VelocityB = PointVelocity(b2, PhysicsMath.V(r2));
+        e.Order = _events.Count;
         _events.Add(e);
+    }
+
+    /// <summary>
+    /// Puts the step's contact events in an order of their own: the solver reports new contacts in an order that
+    /// differs from process to process even when it solves deterministically, and the first touch of a person
+    /// decides which body part a hit lands on.
+    /// </summary>
+    private void OrderContactEvents()
+    {
+        if (_events.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_events).Sort(default(ContactOrder));
     }
 
     private static Vector3 PointVelocity(PhysicsBody body, Vector3 r)

@@ -222,6 +222,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         WriteBack(multi);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (Deterministic) OrderContactEvents();
         CollectTriggerEvents();
         DeliverEvents();
         // Changes made by message handlers take effect now, not halfway through the messages.

@@ -37,6 +37,7 @@ public abstract class MonoSingleton<T> : Component, IManagerCopy where T : MonoS
             // While a scene loads the creation step is deferred; storing the component first keeps it registered.
             var component = (T)obj.AddComponent(typeof(T));
             registration.Instance = component;
+            registration.IsApplicationOut = false;
             return component;
         }
     }
@@ -64,6 +65,8 @@ public abstract class MonoSingleton<T> : Component, IManagerCopy where T : MonoS
             return;
         }
         registration.Instance = (T)this;
+        // A manager of a new scene starts a new life: the last one's shutdown is over.
+        registration.IsApplicationOut = false;
     }
 
     protected override void OnDisabled()

@@ -11,4 +11,5 @@ public enum SpecialAction
     LastSceneSkin = 7,
     TestCreateItemIndexByLevel = 8,
     ToggleBending = 9,
+    OpenYard = 10,
 }

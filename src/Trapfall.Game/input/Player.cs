@@ -45,10 +45,11 @@ public sealed class Player : AIBase, IUpdate, IPool
 
     protected override void OnDestroyed()
     {
+        // The dispatcher outlives the scene: leave it whatever went first.
+        this.Remove(mode);
         if (!PlayerInputSystem.HasInstance) return;
         InputActions.Player.Run.Performed -= OnRunPreformed;
         InputActions.Player.Jump.Performed -= OnJumpPreformed;
-        this.Remove(mode);
     }
 
     public override void GameUpdate() => Move(InputActions.Player.Move.ReadVector2());

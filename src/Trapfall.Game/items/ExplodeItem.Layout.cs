@@ -8,4 +8,11 @@ public partial class ExplodeItem
         if (MonoSingleton<ItemManager>.IsApplicationOut || !MonoSingleton<ItemManager>.HasInstance) return;
         ItemManager.Instance.SaveData();
     }
+
+    // Only a placed item is put back: a waiting one belongs to the waiting loop.
+    partial void Rearm()
+    {
+        if (!MonoSingleton<ItemManager>.HasInstance || GetComponentInChildren<ItemHelpBase>() is not { Transparent: false }) return;
+        ItemManager.Instance.CreateItem(id, SceneObject.Name, Transform.Position, Transform.EulerAngles);
+    }
 }

@@ -48,11 +48,14 @@ public class ItemBase : Component, IPool
             if (id == -1)
             {
                 id = value;
-                rewardValue = (value + 1) * (value + 1);
+                rewardValue = RewardOf(value);
             }
             info?.SetLevelText(value);
         }
     }
+
+    /// <summary>What one hit of an item of the tier pays into the reward step: (tier + 1)².</summary>
+    public static int RewardOf(int tier) => (tier + 1) * (tier + 1);
 
     public virtual void Recycle()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trapfall.Engine;
 
 /// <summary>One tier of trap items: its templates (visual variants) and the model its showcase presents.</summary>
@@ -6,6 +7,9 @@ public class ItemData
 {
     /// <summary>The model shown on the new-item card for this tier.</summary>
     public SceneObject? originItem;
+
+    /// <summary>Where the new-item card moves this tier's model (a tall model stands lower).</summary>
+    public Vector3 showOffset;
 
     /// <summary>The item templates of this tier; at least one.</summary>
     public ItemBase[] renders = Array.Empty<ItemBase>();

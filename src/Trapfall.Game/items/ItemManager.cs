@@ -27,7 +27,7 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
     /// <summary>Where a bought item waits to be dragged in.</summary>
     public static Vector3 CreatePosition = new(0f, -3f, 0f);
 
-    /// <summary>The card offset for the third tier, whose model stands tall.</summary>
+    /// <summary>The card offset for a tier whose model stands tall.</summary>
     public static readonly Vector3 TallModelOffset = new(0f, -175f, 0f);
 
     /// <summary>The tiers, lowest first: index = tier = item id.</summary>
@@ -168,7 +168,7 @@ public class ItemManager : MonoSingleton<ItemManager>, IUpdate
         {
             SaveUnlockData(index);
             data.isFirstCombine = false;
-            ShowFirstAppearance(data, item.id == 2 ? TallModelOffset : Vector3.Zero);
+            ShowFirstAppearance(data, data.showOffset);
         }
         return item;
     }

@@ -22,7 +22,7 @@ public class ItemContentTests
             foreach (var template in renders)
             {
                 var root = template.SceneObject;
-                Assert.Equal(ItemContent.Folder + root.Name, ItemContent.TierList[tier].RenderPaths.Single(p => p.EndsWith("/" + root.Name)));
+                Assert.Contains(root.Name, ItemTiers.All[tier].Variants);
                 Assert.Single(root.GetComponentsInChildren<ItemBase>(true));
                 Assert.True(template.damage > lastDamage - 1e-3f, $"tier {tier} hurts less than the one below");
                 var first = root.GetComponentInChildren<ItemHelpBase>(true)!;

@@ -13,7 +13,9 @@ namespace Trapfall.Game.Tests.Items;
 /// </summary>
 public sealed class ItemFlowFixture : IDisposable
 {
-    public ItemFlowFixture(string? copyDataFrom = null, Action<ItemManager>? beforeFirstFrame = null, string? expectError = null)
+    /// <param name="tiers">A tier table in place of the game's (its templates registered, the manager built with it).</param>
+    public ItemFlowFixture(string? copyDataFrom = null, Action<ItemManager>? beforeFirstFrame = null, string? expectError = null,
+        IReadOnlyList<ItemTier>? tiers = null)
     {
         Game = new GameTestHost();
         if (expectError is not null) Game.ExpectError(expectError);
@@ -21,8 +23,9 @@ public sealed class ItemFlowFixture : IDisposable
             foreach (var file in Directory.GetFiles(copyDataFrom, "*.xml"))
                 File.Copy(file, Path.Combine(Game.DataDirectory, Path.GetFileName(file)));
         UIRootContent.Register(Host);
-        ItemContent.Register(Host);
+        ItemContent.Register(Host, tiers ?? ItemTiers.All);
         ItemFlowContent.Register(Host);
+        if (tiers is not null) Host.Resources.RegisterTemplate(ItemFlowTemplates.ItemManagerPath, () => ItemFlowTemplates.BuildItemManager(tiers));
         WorldContent.Register(Host);
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -54,7 +54,7 @@ internal static class ItemTestKit
         var template = Resources.Load<SceneObject>(ItemContent.Folder + name)!.GetComponent<ItemBase>()!;
         var item = ObjectPool.Instance.Instantiate(template)!;
         item.Transform.Position = at;
-        item.ID = Array.FindIndex(ItemContent.TierList.ToArray(), tier => tier.RenderPaths.Contains(ItemContent.Folder + name));
+        item.ID = ItemTiers.All.ToList().FindIndex(tier => tier.Variants.Contains(name));
         item.GetComponentInChildren<ItemHelpBase>()!.Transparent = false;
         return item;
     }

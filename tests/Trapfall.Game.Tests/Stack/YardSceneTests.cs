@@ -1,5 +1,6 @@
 using Trapfall.Content;
 using Trapfall.Dev.Autoplay;
+using TALON.Manager;
 using Trapfall.Engine;
 
 namespace Trapfall.Game.Tests.Stack;
@@ -34,6 +35,24 @@ public class YardSceneTests
         Assert.Equal(before[4], after[4]);
         // A press makes its first new cube as soon as it runs again.
         for (int i = 2; i < 4; i++) Assert.InRange(after[i], before[i], before[i] + 1);
+    }
+
+    [Fact]
+    public void TheDebugWindowLeadsToTheYardAndItsButtonBackToTheTraps()
+    {
+        using var t = new GameTestHost();
+        GameContent.Register(t.Host);
+        t.Host.LoadSceneNow(GameContent.GameScene);
+        t.Step(3);
+        var actions = SpecialActionManager.Instance.GetActionMap();
+        Assert.Contains(actions, a => a.name == nameof(SpecialAction.OpenYard));
+        SpecialActionManager.Instance.Fire(SpecialAction.OpenYard);
+        t.Step(3);
+        Assert.Equal(YardSceneBuilder.SceneName, t.Host.ActiveScene.Name);
+
+        SceneObject.Find("Back")!.GetComponent<Button>()!.OnClick.Invoke();
+        t.Step(3);
+        Assert.Equal("Game", t.Host.ActiveScene.Name);
     }
 
     private static int[] Rooms(params string[] names) =>

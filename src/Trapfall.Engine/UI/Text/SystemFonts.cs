@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Trapfall.Engine.UI;
 
 /// <summary>Finds a bold sans-serif TTF on this machine: known paths first, then fontconfig.</summary>
-internal static class SystemFonts
+public static class SystemFonts
 {
     private static readonly string[] BoldSansPaths =
     {

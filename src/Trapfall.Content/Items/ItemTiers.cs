@@ -1,0 +1,28 @@
+using Trapfall.Engine;
+
+namespace Trapfall.Content;
+
+/// <summary>
+/// The trap item tiers, lowest first: a tier's number is its place here, and two items of a tier merge into
+/// one of the next. Every tier lasts in play (the bomb re-arms), so a merge never ends in an item that is gone.
+/// The order follows what each trap earns in play: the fire grill and the bomb carry the early game, the
+/// cutters the late one; the disc gun, whose discs meet few of the falling, is the top.
+/// </summary>
+public static class ItemTiers
+{
+    public static readonly IReadOnlyList<ItemTier> All = new ItemTier[]
+    {
+        new("Buzz Saw", new[] { "Saw", "SawCopper" }, SawTemplates.Saw) { Damage = 15f, LabelGap = 0.66f },
+        new("Spike Bar", new[] { "SpikeBar", "SpikeBarHazard" }, SawTemplates.SpikeBar) { Damage = 25f, LabelGap = 0.52f },
+        new("Fire Grill", new[] { "FireGrill" }, FireTemplates.Grill) { Damage = 30f, LabelGap = 0.78f, ShowOffset = ItemManager.TallModelOffset },
+        new("Bomb", new[] { "Bomb" }, BombTemplates.Bomb) { Damage = 40f, LabelGap = 0.6f },
+        new("Laser", new[] { "LaserRight", "LaserLeft" }, LaserTemplates.Laser) { Damage = 50f, LabelGap = 0.58f },
+        new("Twin Saw", new[] { "TwinSaw", "TwinSawRed" }, SawTemplates.TwinSaw) { Damage = 60f, LabelGap = 0.62f },
+        new("Slicer", new[] { "Slicer", "SlicerTilted" }, SlicerTemplates.Blade) { Damage = 75f, LabelGap = 0.42f },
+        new("Chain Saw", new[] { "ChainSaw" }, SlicerTemplates.ChainSaw) { Damage = 100f, LabelGap = 0.56f },
+        new("Disc Gun", new[] { "DiscGun" }, GunTemplates.Gun) { Damage = 150f, LabelGap = 0.58f },
+    };
+
+    /// <summary>What one hit of an item of the tier pays into the reward step (before Income).</summary>
+    public static int Reward(int tier) => ItemBase.RewardOf(tier);
+}
