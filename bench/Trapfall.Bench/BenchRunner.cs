@@ -12,6 +12,7 @@ public static class BenchRunner
         ["render"] = RenderBench.Run,
         ["rewards"] = RewardsBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["people"] = PeopleBench.Run,
         ["slice"] = SliceBench.Run,
         ["items"] = ItemsBench.Run,
         ["stress"] = StressBench.Run,

@@ -16,6 +16,11 @@ internal static class PeoplePhysicsBench
     /// <summary>Processor time of the last run per step, all threads (steadier than the clock on a busy machine with one physics thread).</summary>
     public static double LastCpuMsPerStep { get; private set; }
 
+    /// <summary>Awake bodies and contacts of the last run, on average per step: the solver's work, free of the clock's noise.</summary>
+    public static double LastAwakeBodies { get; private set; }
+
+    public static double LastContacts { get; private set; }
+
     public static double MsPerStep(PeoplePhysics physics, int people, int spawnEvery, int extraSteps,
         IEnumerable<(Vector3 Position, Vector3 Size, int Layer)> statics, Func<Random, (Vector3, Quaternion)> spawnPose)
     {
@@ -35,6 +40,7 @@ internal static class PeoplePhysicsBench
         var watch = new Stopwatch();
         var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         int steps = people * spawnEvery + extraSteps, spawned = 0;
+        long awake = 0, contacts = 0;
         for (int step = 0; step < steps; step++)
         {
             if (spawned < people && step % spawnEvery == 0)
@@ -46,7 +52,11 @@ internal static class PeoplePhysicsBench
             watch.Start();
             host.Step(1);
             watch.Stop();
+            awake += host.Physics.Jitter.RigidBodies.ActiveCount;
+            contacts += host.Physics.ContactCount;
         }
+        LastAwakeBodies = awake / (double)steps;
+        LastContacts = contacts / (double)steps;
         LastCpuMsPerStep = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / steps;
         if (Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is not null)
         {
@@ -55,7 +65,8 @@ internal static class PeoplePhysicsBench
             Console.Write($"people ({physics.Name}) ms/step: engine sync {t[0] * f:F3}, solve {t[1] * f:F3}, write-back {t[2] * f:F3}, messages {t[3] * f:F3}; Jitter:");
             var jt = host.Physics.JitterTimings;
             for (int i = 0; i < jt.Length; i++) Console.Write($" {(Jitter2.World.Timings)i} {jt[i] / steps:F3}");
-            Console.WriteLine($"; awake bodies {host.Physics.SimulatedBodyCount}");
+            Console.WriteLine($"; bodies {host.Physics.SimulatedBodyCount}, awake at the end {host.Physics.Jitter.RigidBodies.ActiveCount}, " +
+                              $"contacts {host.Physics.ContactCount}");
         }
         return watch.Elapsed.TotalMilliseconds / steps;
     }

@@ -21,8 +21,8 @@ namespace Trapfall.Bench;
 public static class PhysicsBench
 {
     private const int Ragdolls = 200;
-    private const int SpawnEvery = 5;
-    private const int SettleSteps = 250;
+    internal const int SpawnEvery = 5;
+    internal const int SettleSteps = 250;
     private const float Dt = 0.02f;
     private const float HalfWidth = 2.2f;
     private const float SpawnHeight = 10f;
@@ -51,7 +51,7 @@ public static class PhysicsBench
                           $"engine {r.EngineBytes / (double)SettleSteps:F1} B/step (ours {bytesPerStep:F1}), bare {r.BareBytes / (double)SettleSteps:F1} B/step");
         // The game's own people under the game's values, and under the values it shipped with, side by side.
         // "people=original" runs the game's people with the values they shipped with instead (for a side-by-side run).
-        var chosen = Array.IndexOf(args, "people=original") >= 0 ? PeoplePhysics.Original : PeoplePhysics.Game;
+        var chosen = PeopleVariant.FromArgs(args);
         PeoplePhysicsBench.MsPerStep(chosen, 20, SpawnEvery, 20, Statics(), SpawnPose);
         var people = PeoplePhysicsBench.MsPerStep(chosen, ragdolls, SpawnEvery, SettleSteps, Statics(), SpawnPose);
         double peopleCpu = PeoplePhysicsBench.LastCpuMsPerStep;
@@ -141,7 +141,7 @@ public static class PhysicsBench
         return countBytes ? bytes : 0;
     }
 
-    private static IEnumerable<(Vector3, Vector3, int)> Statics()
+    internal static IEnumerable<(Vector3, Vector3, int)> Statics()
     {
         yield return (new Vector3(0f, -0.5f, 0f), new Vector3(HalfWidth * 2f + 2f, 1f, 4f), LayerNames.Default);
         yield return (new Vector3(-HalfWidth - 0.15f, 8f, 0f), new Vector3(0.3f, 18f, 4f), LayerNames.Wall);
@@ -167,7 +167,7 @@ public static class PhysicsBench
             Console.WriteLine($"  {(World.Timings)i,-18} engine {EngineTimings[i] / steps:F3}  bare {BareTimings[i] / steps:F3}");
     }
 
-    private static (Vector3 Position, Quaternion Rotation) SpawnPose(Random random)
+    internal static (Vector3 Position, Quaternion Rotation) SpawnPose(Random random)
     {
         var position = new Vector3((float)(random.NextDouble() * 2 - 1) * (HalfWidth - 0.5f), SpawnHeight,
             (float)(random.NextDouble() * 2 - 1) * 0.3f);

@@ -31,7 +31,9 @@ public static class StressBench
         Directory.CreateDirectory(data);
         try
         {
-            return Array.IndexOf(args, "cycle") >= 0 ? Cycle(data) : Measure(data, Array.IndexOf(args, "items") >= 0, FramesArg(args));
+            return Array.IndexOf(args, "cycle") >= 0
+                ? Cycle(data)
+                : Measure(data, Array.IndexOf(args, "items") >= 0, FramesArg(args), PeopleVariant.FromArgs(args));
         }
         finally
         {
@@ -45,14 +47,17 @@ public static class StressBench
         }
     }
 
-    private static int Measure(string data, bool withItems, int MeasuredFrames)
+    private static int Measure(string data, bool withItems, int MeasuredFrames, PeoplePhysics physicsValues)
     {
         using var host = new EngineHost(new EngineOptions { Headless = true, Seed = 1, DataDirectory = data });
         GameContent.Register(host);
+        // "people=original" (or KEY:VALUE,...) plays the scene with other people physics values.
+        if (!ReferenceEquals(physicsValues, PeoplePhysics.Game)) HumanTemplates.Register(host, physicsValues);
         PlayerStore.SetInt("Rate", 70);
         // A player with the spawn rate maxed out is far past the first level, where everyone drops at one point.
         PlayerStore.SetInt("Level", 20);
         host.LoadSceneNow(GameContent.GameScene);
+        physicsValues.ApplyTo(host.Physics);
         host.Step(2);
         // The temporary money line rebuilds its text on every payment; the main screen will replace it.
 
@@ -95,6 +100,7 @@ public static class StressBench
         long eventGame = 0;
         var pooledBefore = PooledObjects();
         using var probe = AllocationProbe.FromEnvironment(start: false);
+        int listed = 0; // with TRAPFALL_BENCH_ALLOCS, the first steady frames whose game code allocated
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long peopleSum = 0;
         long itemsSum = 0;
@@ -136,6 +142,8 @@ public static class StressBench
                 long framePhysics = PhysicsLayerBytes() - physicsBefore;
                 steadyPhysics += framePhysics;
                 steadyGame += frameBytes - framePhysics;
+                if (probe is not null && frameBytes != framePhysics && listed++ < 20)
+                    Console.WriteLine($"steady frame {i}: game code {frameBytes - framePhysics} B");
                 if (!playing || GameManager.State != GameState.Playing || level != LevelManager.Instance.Level ||
                     writes != ItemManager.Instance.LayoutWrites || placed != items.Replaced)
                 {
@@ -224,6 +232,7 @@ public static class StressBench
         const int Warmup = 10, Rounds = 40;
         long total = 0, pool = 0, jitterBefore = 0;
         using var probe = AllocationProbe.FromEnvironment(start: false);
+        int listed = 0; // with TRAPFALL_BENCH_ALLOCS, the first steady frames whose game code allocated
         for (int round = 0; round < Rounds; round++)
         {
             if (round == Warmup)

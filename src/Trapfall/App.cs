@@ -57,6 +57,7 @@ public static class App
     private static int Run(EngineHost host, AppOptions options)
     {
         Content.GameContent.Register(host);
+        if (options.LayoutReport) return LayoutReportRun.Run(host);
         int scene = FindScene(host, options.Scene);
         // The development scenes come in only when one of them is asked for.
         if (scene < 0 && DevTools.TryRegisterScenes(host, options.Scene!)) scene = FindScene(host, options.Scene);

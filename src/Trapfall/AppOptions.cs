@@ -19,6 +19,8 @@ public sealed record AppOptions
           --minutes N         with --autoplay: stop after N minutes of game time (default 5)
           --speed N           with --autoplay in a window: N game frames of 1/60 s per shown frame, 1 to 6 (default 1);
                               the game plays the same at every speed, only faster (headless runs go flat out anyway)
+          --layout-report     start the game scene headless at --width x --height, bring up every window,
+                              print where the controls land as one JSON line and quit
           --report DIR        with --autoplay: write timeline.csv and balance.png into DIR at the end
           --deterministic     reproducible simulation: deterministic physics on one thread (the clock is fixed anyway)
           --verbose           show every log line on the terminal, not only warnings and errors
@@ -43,6 +45,8 @@ public sealed record AppOptions
     public int? Seed { get; init; }
 
     public bool Help { get; init; }
+
+    public bool LayoutReport { get; init; }
 
     /// <summary>Every log line on the terminal; by default only warnings and errors (the log file has them all).</summary>
     public bool Verbose { get; init; }
@@ -84,6 +88,9 @@ public sealed record AppOptions
                     continue;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    continue;
+                case "--layout-report":
+                    options = options with { LayoutReport = true, Headless = true };
                     continue;
                 case "--verbose":
                     options = options with { Verbose = true };

@@ -34,7 +34,24 @@ public static class ItemFlowTemplates
         }
         manager.datas = datas.ToArray();
         manager.createIndex = 0;
+        WaitingBadgeLabel(obj);
         return obj;
+    }
+
+    /// <summary>The "×N" badge of waiting purchases: bold gold on a dark outline, beside the waiting item.</summary>
+    private static void WaitingBadgeLabel(SceneObject manager)
+    {
+        manager.AddComponent<WaitingBadge>();
+        var obj = new SceneObject("WaitingBadge");
+        obj.Transform.SetParent(manager.Transform, false);
+        var label = obj.AddComponent<WorldLabel>();
+        label.FontSize = 0.42f;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = new Color(1f, 0.86f, 0.25f, 1f);
+        label.OutlineColor = new Color(0.14f, 0.1f, 0.22f, 1f);
+        label.OutlineWidth = 0.06f;
+        label.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
+        label.ShadowOffset = new System.Numerics.Vector2(0.03f, -0.04f);
     }
 
     /// <summary>

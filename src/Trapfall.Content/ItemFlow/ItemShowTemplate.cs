@@ -18,8 +18,8 @@ public static class ItemShowTemplate
     {
         var root = UiBuild.Window("ItemShow");
         var rootRect = (RectTransform)root.Transform;
-        // The dimmed screen behind the card takes the touches meant for the play area.
-        UiBuild.Image(UiBuild.Stretch(rootRect, "Shade"), IconLibrary.White, FlowUi.Dim, raycast: true);
+        // A soft halo instead of a dimmed screen: the window grows in as a whole, and a dark box would grow with it.
+        UiBuild.Image(FlowUi.Rect(rootRect, "Halo", CardSize * 1.7f, CardPosition), IconLibrary.Glow, new Color(1f, 0.9f, 0.55f, 0.55f));
 
         var center = FlowUi.Rect(rootRect, "CenterRect", CardSize, CardPosition);
         var background = FlowUi.Rect(center, "Background", CardSize, Vector2.Zero);
@@ -34,7 +34,7 @@ public static class ItemShowTemplate
 
         // A soft glow behind the turning model.
         var glow = FlowUi.Rect(center, "Glow", new Vector2(440f, 440f), new Vector2(0f, 20f));
-        UiBuild.Image(glow, IconLibrary.Circle, new Color(1f, 0.86f, 0.36f, 0.35f));
+        UiBuild.Image(glow, IconLibrary.Glow, new Color(1f, 0.8f, 0.3f, 0.6f));
         FlowUi.Rect(center, "ItemRect", new Vector2(400f, 400f), new Vector2(0f, 0f));
 
         FlowUi.Button(center, "OKBtn", "OK", new Vector2(280f, 96f), new Vector2(0f, -CardSize.Y * 0.5f + 80f), FlowUi.Go);

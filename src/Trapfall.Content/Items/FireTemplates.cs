@@ -45,21 +45,33 @@ internal static class FireTemplates
         return root;
     }
 
+    // Alpha-blended tongues in deep fire colours: added up over a bright sky they would wash out to white steam.
+    private static readonly Material FlameMaterial = new(Shader.UnlitTransparent) { Name = "Flame", MainTexture = FxTextures.Flame };
+
     private static ParticleSystem Flames(SceneObject root)
     {
         var obj = ItemKit.Child(root, "Flames", new Vector3(0f, -0.12f, 0f));
         obj.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
-        var ps = ItemKit.Emitter(obj, ItemKit.Additive("Flame", FxTextures.Glow, Color.White), 70f,
-            new MinMaxFloat(0.45f, 0.75f), new MinMaxFloat(0.9f, 1.6f), new MinMaxFloat(0.32f, 0.5f),
-            new MinMaxColor(new Color(1f, 0.75f, 0.25f), new Color(1f, 0.45f, 0.1f)));
+        var ps = ItemKit.Emitter(obj, FlameMaterial, 55f,
+            new MinMaxFloat(0.4f, 0.65f), new MinMaxFloat(0.9f, 1.5f), new MinMaxFloat(0.3f, 0.46f),
+            new MinMaxColor(new Color(1f, 0.62f, 0.08f), new Color(1f, 0.38f, 0.04f)));
         ps.Shape.Shape = ParticleShapeKind.Cone;
         ps.Shape.Radius = 0.42f;
         ps.Shape.Angle = 8f;
         ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Gradient = new ParticleGradient(new[] { 0f, 0.5f, 1f },
-            new[] { new Color(1f, 1f, 0.8f, 1f), new Color(1f, 0.4f, 0.1f, 0.8f), new Color(0.6f, 0.05f, 0.02f, 0f) });
+        // Yellow at the grill, orange, then deep red as the tongue thins out.
+        ps.ColorOverLifetime.Gradient = new ParticleGradient(new[] { 0f, 0.45f, 1f },
+            new[] { new Color(1f, 0.95f, 0.45f, 1f), new Color(1f, 0.55f, 0.12f, 0.95f), new Color(0.8f, 0.1f, 0.03f, 0f) });
         ps.SizeOverLifetime.Enabled = true;
-        ps.SizeOverLifetime.Curve = new ParticleCurve(new Vector2(0f, 0.7f), new Vector2(0.3f, 1f), new Vector2(1f, 0.2f));
+        ps.SizeOverLifetime.Curve = new ParticleCurve(new Vector2(0f, 0.7f), new Vector2(0.3f, 1f), new Vector2(1f, 0.25f));
+        // A small bright core under the tongues; a child, so it goes out with them while the grill is carried.
+        var core = ItemKit.Child(obj, "FlameCore");
+        var hot = ItemKit.Emitter(core, ItemKit.Additive("Flame Core", FxTextures.Flame, new Color(1f, 0.7f, 0.2f, 0.6f)), 25f,
+            new MinMaxFloat(0.2f, 0.35f), new MinMaxFloat(0.6f, 1f), new MinMaxFloat(0.18f, 0.28f),
+            new MinMaxColor(new Color(1f, 0.85f, 0.3f), new Color(1f, 0.6f, 0.15f)));
+        hot.Shape.Shape = ParticleShapeKind.Cone;
+        hot.Shape.Radius = 0.36f;
+        hot.Shape.Angle = 5f;
         return ps;
     }
 

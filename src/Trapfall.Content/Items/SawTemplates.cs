@@ -28,10 +28,11 @@ internal static class SawTemplates
         var (variant, live) = (build.Variant, build.Live);
         var root = ItemKit.Root<NormalItem>("Saw", build, out _);
         var body = ItemKit.Child(root, "Body");
-        var blade = ItemKit.Part(body, "Blade", Blade, variant == 0 ? ItemPalette.Steel : ItemPalette.Copper);
+        var blade = ItemKit.Part(body, "Blade", Blade, ItemPalette.Steel);
         ItemKit.Spin(blade, live, -600f);
-        ItemKit.Part(body, "Hub", Hub, variant == 0 ? ItemPalette.Red : ItemPalette.Iron, new Vector3(0f, 0f, -0.01f));
-        ItemKit.Part(body, "Bolt", Bolt, ItemPalette.DarkSteel);
+        ItemKit.Part(body, "Hub", Hub, ItemPalette.Red, new Vector3(0f, 0f, -0.01f));
+        // One look per tier: the variants differ only in the colour of the bolt.
+        ItemKit.Part(body, "Bolt", Bolt, variant == 0 ? ItemPalette.DarkSteel : ItemPalette.Yellow);
         if (live)
         {
             ItemKit.Sphere(body, 0.4f);
@@ -48,15 +49,15 @@ internal static class SawTemplates
         var (variant, live) = (build.Variant, build.Live);
         var root = ItemKit.Root<NormalItem>("SpikeBar", build, out _);
         var body = ItemKit.Child(root, "Body");
-        var paint = variant == 0 ? ItemPalette.Red : ItemPalette.Yellow;
+        var paint = ItemPalette.Red;
         ItemKit.Part(body, "Bar", Bar, paint);
         ItemKit.Part(body, "CapLeft", Cap, ItemPalette.Iron, new Vector3(-0.58f, 0f, 0f));
         ItemKit.Part(body, "CapRight", Cap, ItemPalette.Iron, new Vector3(0.58f, 0f, 0f));
         if (variant == 1)
         {
-            // Black hazard bands across the yellow bar.
-            var band = MeshPrimitives.Box(new Vector3(0.07f, 0.155f, 0.165f));
-            for (int i = 0; i < 5; i++) ItemKit.Part(body, "Band" + i, band, ItemPalette.Charcoal, new Vector3(-0.4f + i * 0.2f, 0f, 0f), new Vector3(0f, 0f, 30f));
+            // Three rivets on the same red bar: the only mark of this variant, so the tier keeps one look.
+            var rivet = MeshPrimitives.Box(new Vector3(0.04f, 0.05f, 0.17f));
+            for (int i = 0; i < 3; i++) ItemKit.Part(body, "Rivet" + i, rivet, ItemPalette.Iron, new Vector3(-0.3f + i * 0.3f, 0f, 0f));
         }
         for (int i = 0; i < 6; i++)
         {
@@ -80,14 +81,15 @@ internal static class SawTemplates
         var (variant, live) = (build.Variant, build.Live);
         var root = ItemKit.Root<NormalItem>("TwinSaw", build, out _);
         var body = ItemKit.Child(root, "Body");
-        ItemKit.Part(body, "Arm", Arm, variant == 0 ? ItemPalette.Blue : ItemPalette.Red, new Vector3(0f, 0f, 0.06f));
-        ItemKit.Part(body, "Motor", MeshPrimitives.Box(new Vector3(0.22f, 0.22f, 0.18f)), ItemPalette.Iron, new Vector3(0f, 0f, 0.04f));
+        ItemKit.Part(body, "Arm", Arm, ItemPalette.Blue, new Vector3(0f, 0f, 0.06f));
+        // The variants share the blue arm and yellow hubs; only the motor's shade tells them apart.
+        ItemKit.Part(body, "Motor", MeshPrimitives.Box(new Vector3(0.22f, 0.22f, 0.18f)), variant == 0 ? ItemPalette.Iron : ItemPalette.Charcoal, new Vector3(0f, 0f, 0.04f));
         for (int side = -1; side <= 1; side += 2)
         {
             var at = new Vector3(side * 0.45f, 0f, 0f);
             var blade = ItemKit.Part(body, side < 0 ? "BladeLeft" : "BladeRight", BigBlade, ItemPalette.Steel, at);
             ItemKit.Spin(blade, live, side * 720f);
-            ItemKit.Part(body, side < 0 ? "HubLeft" : "HubRight", Hub, variant == 0 ? ItemPalette.Yellow : ItemPalette.Charcoal, at + new Vector3(0f, 0f, -0.01f));
+            ItemKit.Part(body, side < 0 ? "HubLeft" : "HubRight", Hub, ItemPalette.Yellow, at + new Vector3(0f, 0f, -0.01f));
             ItemKit.Part(body, side < 0 ? "BoltLeft" : "BoltRight", Bolt, ItemPalette.DarkSteel, at);
         }
         if (live)

@@ -52,13 +52,13 @@ public static class HumanTemplates
 
         var pelvisSize = new Vector3(look.TorsoWidth * 0.92f, look.PelvisHeight, look.TorsoDepth * 0.95f);
         var pelvis = Part(rig, "Pelvis", Vector3.Zero, m * 0.16f, renderer, meshes.Pelvis, physics);
-        Box(pelvis, pelvisSize);
+        Box(pelvis, pelvisSize, physics);
         // The traps, walls and floor live on the plane z = 0: the body root stays on it, the limbs swing freely.
         pelvis.GetComponent<RigidBody>()!.Constraints = RigidBodyConstraints.FreezePositionZ;
 
         var torsoSize = new Vector3(look.TorsoWidth, look.TorsoHeight, look.TorsoDepth);
         var torso = Part(pelvis, "Torso", new Vector3(0f, (look.PelvisHeight + look.TorsoHeight) * 0.5f, 0f), m * 0.3f, renderer, meshes.Torso, physics);
-        Box(torso, torsoSize);
+        Box(torso, torsoSize, physics);
         Ball(torso, pelvis, new Vector3(0f, -look.TorsoHeight * 0.5f, 0f), Vector3.UnitY, 25f, 20f);
 
         float r = look.HeadRadius;
@@ -71,19 +71,19 @@ public static class HumanTemplates
             string s = side < 0 ? "L" : "R";
             float armCentre = look.TorsoHeight * 0.5f - look.ArmLength * 0.5f;
             var upperArm = Part(torso, "UpperArm" + s, new Vector3(side * look.ShoulderHalfWidth, armCentre, 0f), m * 0.05f, renderer, meshes.UpperArm, physics);
-            Capsule(upperArm, look.ArmRadius, look.ArmLength);
+            Capsule(upperArm, look.ArmRadius, look.ArmLength, physics);
             Ball(upperArm, torso, new Vector3(0f, look.ArmLength * 0.5f - look.ArmRadius, 0f), -Vector3.UnitY, 85f, 45f);
 
             var lowerArm = Part(upperArm, "LowerArm" + s, new Vector3(0f, -look.ArmLength * 0.88f, 0f), m * 0.04f, renderer, meshes.LowerArm, physics);
-            Capsule(lowerArm, look.ArmRadius * 0.9f, look.ArmLength * 0.95f);
+            Capsule(lowerArm, look.ArmRadius * 0.9f, look.ArmLength * 0.95f, physics);
             Hinge(lowerArm, upperArm, new Vector3(0f, look.ArmLength * 0.44f, 0f), 0f, 130f);
 
             var upperLeg = Part(pelvis, "UpperLeg" + s, new Vector3(side * look.HipHalfWidth, -look.PelvisHeight * 0.5f - look.LegLength * 0.42f, 0f), m * 0.1f, renderer, meshes.UpperLeg, physics);
-            Capsule(upperLeg, look.LegRadius, look.LegLength);
+            Capsule(upperLeg, look.LegRadius, look.LegLength, physics);
             Ball(upperLeg, pelvis, new Vector3(0f, look.LegLength * 0.5f - look.LegRadius, 0f), -Vector3.UnitY, 60f, 20f);
 
             var lowerLeg = Part(upperLeg, "LowerLeg" + s, new Vector3(0f, -look.LegLength * 0.95f, 0f), m * 0.05f, renderer, meshes.LowerLeg, physics);
-            Capsule(lowerLeg, look.LegRadius * 0.9f, look.LegLength);
+            Capsule(lowerLeg, look.LegRadius * 0.9f, look.LegLength, physics);
             Hinge(lowerLeg, upperLeg, new Vector3(0f, look.LegLength * 0.47f, 0f), -130f, 0f);
         }
         PeopleDressing.Dress(rig, meshes, dressed);
@@ -100,30 +100,32 @@ public static class HumanTemplates
         body.Mass = mass;
         body.Drag = physics.Drag;
         body.AngularDrag = physics.AngularDrag;
+        body.SleepThreshold = physics.SleepThreshold;
+        body.SleepTime = physics.SleepTime;
         renderer.AddPart(part.Transform, mesh);
         return part;
     }
 
-    private static void Box(SceneObject part, Vector3 size)
+    private static void Box(SceneObject part, Vector3 size, PeoplePhysics physics)
     {
         var c = part.AddComponent<BoxCollider>();
         c.Size = size;
-        Surface(c);
+        Surface(c, physics);
     }
 
-    private static void Capsule(SceneObject part, float radius, float height)
+    private static void Capsule(SceneObject part, float radius, float height, PeoplePhysics physics)
     {
         var c = part.AddComponent<CapsuleCollider>();
         c.Radius = radius;
         c.Height = height;
         c.Axis = CapsuleAxis.Y;
-        Surface(c);
+        Surface(c, physics);
     }
 
-    private static void Surface(Collider c)
+    private static void Surface(Collider c, PeoplePhysics physics)
     {
-        c.Friction = 0.6f;
-        c.Bounciness = 0.25f;
+        c.Friction = physics.Friction;
+        c.Bounciness = physics.Bounciness;
     }
 
     private static void Ball(SceneObject part, SceneObject parent, Vector3 anchor, Vector3 axis, float swing, float twist)

@@ -26,6 +26,7 @@ public static class GameSceneBuilder
     {
         var host = EngineHost.RequireCurrent();
         GameLayers.Apply(host.Physics);
+        PeoplePhysics.Game.ApplyTo(host.Physics);
 
         // The camera first: the spawner measures the screen through it when it is created.
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -23,7 +23,7 @@ public static class LoadingSceneBuilder
         canvasObject.AddComponent<RectTransform>();
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(750f, 1334f);
-        scaler.MatchWidthOrHeight = 0f;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.Refresh();

@@ -47,7 +47,15 @@ internal static class CompleteTemplate
                 IconLibrary.Star, Color.White).SceneObject;
         }
 
-        var next = UiBuild.Box(rt, "NextBtn", UiBuild.Center, new Vector2(400f, 130f), new Vector2(0f, -200f), IconLibrary.Pill, Color.White);
+        // What the stage paid, counted up by the panel, and how far the next scene is.
+        var earned = UiBuild.Box(rt, "Earned", UiBuild.Center, new Vector2(440f, 100f), new Vector2(0f, -40f), IconLibrary.Pill, UiBuild.Panel);
+        UiBuild.Box(earned.RectTransform, "Coin", UiBuild.Center, new Vector2(84f, 84f), new Vector2(-150f, 0f), IconLibrary.Money, Color.White);
+        var count = UiBuild.Label(earned.RectTransform, "Count", "+0", 60f, new Vector2(300f, 90f), new Vector2(40f, 0f), outline: 4f);
+        count.Color = UiBuild.Gold;
+        var skin = UiBuild.Label(rt, "SkinTxt", "", 36f, new Vector2(640f, 50f), new Vector2(0f, -125f));
+        skin.Color = new Color(0.85f, 0.95f, 1f);
+
+        var next = UiBuild.Box(rt, "NextBtn", UiBuild.Center, new Vector2(400f, 130f), new Vector2(0f, -250f), IconLibrary.Pill, Color.White);
         UiBuild.TintedButton(next, UiBuild.Green);
         // An attract pulse once the button has popped in; it rests while pressed.
         var pulse = next.SceneObject.AddComponent<UnClickPunchSelf>();
@@ -70,6 +78,10 @@ internal static class CompleteTemplate
             director.AddTrack(stars[i], TimelineProperty.Scale)
                 .Key(0f, Vector3.Zero).Key(at, Vector3.Zero).Key(at + 0.3f, Vector3.One, TimelineEase.OutBack);
         }
+        director.AddTrack(earned.SceneObject, TimelineProperty.Scale)
+            .Key(0f, Vector3.Zero).Key(0.35f, Vector3.Zero).Key(0.6f, Vector3.One, TimelineEase.OutBack);
+        director.AddTrack(skin.SceneObject, TimelineProperty.Scale)
+            .Key(0f, Vector3.Zero).Key(0.5f, Vector3.Zero).Key(0.75f, Vector3.One, TimelineEase.OutBack);
         director.AddTrack(fountain, TimelineProperty.Active).Key(0f, 0f, TimelineEase.Step).Key(0.3f, 1f, TimelineEase.Step);
         director.AddTrack(next.SceneObject, TimelineProperty.Scale)
             .Key(0f, Vector3.Zero).Key(0.7f, Vector3.Zero).Key(1f, Vector3.One, TimelineEase.OutBack);

@@ -34,7 +34,7 @@ internal static class UpgradeTemplates
         UiBuild.Box(rt, "Plate", UiBuild.Top, new Vector2(200f, 118f), new Vector2(0f, -70f), IconLibrary.Rounded, new Color(1f, 1f, 1f, 0.9f));
         UiBuild.Box(rt, "TopBg", UiBuild.Top, new Vector2(108f, 108f), new Vector2(0f, -70f), IconLibrary.Prop, Color.White);
         UiBuild.Label(rt, "Name", "PROP", 38f, new Vector2(206f, 44f), new Vector2(0f, -16f));
-        var level = UiBuild.Label(rt, "Level", "Level 1", 26f, new Vector2(206f, 32f), new Vector2(0f, -50f), outline: 2f);
+        var level = UiBuild.Label(rt, "Level", "Level 1", 30f, new Vector2(206f, 40f), new Vector2(0f, -53f), outline: 2f);
         level.Color = new Color(1f, 0.96f, 0.75f);
 
         var cost = UiBuild.Box(rt, "Cost", UiBuild.Bottom, new Vector2(190f, 56f), new Vector2(0f, 36f), IconLibrary.Pill, new Color(0f, 0f, 0f, 0.32f));

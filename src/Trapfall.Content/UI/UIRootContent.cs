@@ -21,7 +21,13 @@ public static class UIRootContent
     /// <summary>Half the visible height in world units: 3D models shown on windows are sized against it.</summary>
     public const float CameraOrthographicSize = 5f;
 
-    public static void Register(EngineHost host) => host.Resources.RegisterTemplate(UI.UIManagerPath, Build);
+    public const string CoinPath = "Prefabs/CoinTween";
+
+    public static void Register(EngineHost host)
+    {
+        host.Resources.RegisterTemplate(CoinPath, BuildCoin);
+        host.Resources.RegisterTemplate(UI.UIManagerPath, Build);
+    }
 
     public static SceneObject Build()
     {
@@ -46,8 +52,9 @@ public static class UIRootContent
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(750f, 1334f);
-        // Portrait layouts keep their width: tall phones get more height, never a cropped side.
-        scaler.MatchWidthOrHeight = 0f;
+        // The reference layout always fits: tall phones get more height, square and landscape windows more width,
+        // and the windows anchored to the corners move out with them.
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = camera;
@@ -57,7 +64,30 @@ public static class UIRootContent
         Stretched("Background", layers);
         Stretched("Views", layers);
         Stretched("Top", layers);
+        CoinLayer(layers);
         return root;
+    }
+
+    /// <summary>The coin layer over every window: coins come from its "Coins", scattered around the control point.</summary>
+    private static void CoinLayer(Transform parent)
+    {
+        var layer = Stretched("CoinLayer", parent);
+        Stretched("Coins", layer);
+        UiBuild.Rect(layer, "TempRect", UiBuild.Center, new Vector2(10f, 10f), Vector2.Zero);
+        UiBuild.Rect(layer, "BezierControlPoint", UiBuild.Center, new Vector2(10f, 10f), new Vector2(0f, 260f));
+        var panel = layer.SceneObject.AddComponent<CoinTweenPanel>();
+        panel.coinTweenPrefab = Resources.Load<SceneObject>(CoinPath);
+        layer.SceneObject.AddComponent<CoinPanel>();
+    }
+
+    public static SceneObject BuildCoin()
+    {
+        var coin = new SceneObject("Coin") { Layer = Layer.UI };
+        var rt = coin.AddComponent<RectTransform>();
+        rt.SetPlacement(UiBuild.Center, UiBuild.Center, UiBuild.Center, new Vector2(64f, 64f));
+        UiBuild.Image(rt, IconLibrary.Money, Color.White);
+        coin.AddComponent<CoinTween>();
+        return coin;
     }
 
     private static RectTransform Stretched(string name, Transform parent)

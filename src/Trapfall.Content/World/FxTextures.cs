@@ -11,6 +11,7 @@ internal static class FxTextures
     private static Texture2D? s_glow;
     private static Texture2D? s_sparkle;
     private static Texture2D? s_puff;
+    private static Texture2D? s_flame;
 
     /// <summary>A filled disc with a thin soft rim and a highlight, for blood drops.</summary>
     public static Texture2D Drop => s_drop ??= Paint("FX Drop", (x, y) =>
@@ -50,6 +51,20 @@ internal static class FxTextures
         float a = Math.Clamp((1f - r) * 3f, 0f, 1f);
         float shade = 0.75f + 0.25f * Math.Clamp(-y + 0.3f, 0f, 1f);
         return new Color(shade, shade, shade, a);
+    });
+
+    /// <summary>A tongue of flame: a round foot tapering to a point at the top, soft at its rim, brighter inside.</summary>
+    public static Texture2D Flame => s_flame ??= Paint("FX Flame", (x, y) =>
+    {
+        const float footY = -0.4f, footR = 0.5f, tipY = 0.95f;
+        float half = y <= footY
+            ? footR * MathF.Sqrt(Math.Clamp(1f - (y - footY) * (y - footY) / (footR * footR), 0f, 1f))
+            : footR * MathF.Pow(Math.Clamp((tipY - y) / (tipY - footY), 0f, 1f), 0.8f);
+        if (half <= 1e-3f) return new Color(1f, 1f, 1f, 0f);
+        float across = MathF.Abs(x) / half;
+        float a = Math.Clamp((1f - across) * 3f, 0f, 1f);
+        float core = 0.8f + 0.2f * Math.Clamp(1f - across * 1.5f, 0f, 1f);
+        return new Color(core, core, core, a);
     });
 
     // The painter gets coordinates from -1 to 1, y upwards.

@@ -45,8 +45,10 @@ public static class GroundTemplate
         var top = SceneSkins.Toon(skin.Name + " Top", skin.Top, skin.TopShadow);
         var hills = SceneSkins.Toon(skin.Name + " Hills", skin.Hills, skin.HillsShadow);
 
-        Solid(look, "Soil", MeshPrimitives.Box(size + new Vector3(0f, 0f, 1.5f)), new Vector3(0f, -0.1f, 0.75f), Vector3.Zero, soil);
-        Solid(look, "Top", MeshPrimitives.Box(new Vector3(size.X, 0.3f, size.Z + 1.5f)), new Vector3(0f, size.Y * 0.5f - 0.1f, 0.75f), Vector3.Zero, top);
+        // The look runs far beyond the floor's own width, so a landscape window shows land at its sides, not an edge.
+        var wide = new Vector3(PlayArea.BackdropWidth, size.Y, size.Z);
+        Solid(look, "Soil", MeshPrimitives.Box(wide + new Vector3(0f, 0f, 1.5f)), new Vector3(0f, -0.1f, 0.75f), Vector3.Zero, soil);
+        Solid(look, "Top", MeshPrimitives.Box(new Vector3(wide.X, 0.3f, size.Z + 1.5f)), new Vector3(0f, size.Y * 0.5f - 0.1f, 0.75f), Vector3.Zero, top);
 
         // Rolling hills far behind the play area give the floor a horizon.
         var hill = MeshPrimitives.Sphere(0.5f, 32, 16);
@@ -54,6 +56,8 @@ public static class GroundTemplate
         Solid(look, "Hill A", hill, new Vector3(-5.5f, y - 0.5f, 9f), Vector3.Zero, hills, new Vector3(12f, 4f, 4f));
         Solid(look, "Hill B", hill, new Vector3(4.5f, y - 0.5f, 10f), Vector3.Zero, hills, new Vector3(13f, 5f, 4f));
         Solid(look, "Hill C", hill, new Vector3(0f, y - 0.5f, 13f), Vector3.Zero, top, new Vector3(20f, 6f, 4f));
+        Solid(look, "Hill D", hill, new Vector3(-15f, y - 0.5f, 11f), Vector3.Zero, top, new Vector3(16f, 5.5f, 4f));
+        Solid(look, "Hill E", hill, new Vector3(15.5f, y - 0.5f, 12f), Vector3.Zero, hills, new Vector3(17f, 6.5f, 4f));
 
         // A few stones and tufts along the back edge of the floor.
         var pebble = MeshPrimitives.Sphere(0.5f, 8, 5);

@@ -20,6 +20,9 @@ public static class PlayArea
 
     public const float GroundWidth = 14f;
 
+    /// <summary>Width of the ground's look (not its collider): wider than a 21:9 window shows.</summary>
+    public const float BackdropWidth = 48f;
+
     public const float GroundDepth = 2.4f;
 
     public static Vector3 GroundCentre => new(0f, GroundTop - GroundHeight * 0.5f, 0f);

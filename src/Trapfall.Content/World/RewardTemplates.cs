@@ -44,9 +44,10 @@ internal static class RewardTemplates
     {
         var root = new SceneObject("DollarInfo");
         root.AddComponent<DollarInfo>();
-        var label = Label(root, "Text", 0.38f);
-        label.OutlineColor = new Color(0.05f, 0.25f, 0.08f, 1f);
-        label.OutlineWidth = 0.04f;
+        // Compact, with a thick dark rim: many of them meet where an item keeps hitting.
+        var label = Label(root, "Text", 0.27f);
+        label.OutlineColor = new Color(0.02f, 0.16f, 0.05f, 1f);
+        label.OutlineWidth = 0.05f;
         label.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
         label.ShadowOffset = new Vector2(0.03f, -0.04f);
         label.Color = new Color(0f, 0f, 0f, 0f);
@@ -57,11 +58,12 @@ internal static class RewardTemplates
     public static SceneObject BuildLevelInfo()
     {
         var root = new SceneObject("LevelInfo");
-        root.AddComponent<LevelInfo>();
-        var label = Label(root, "Text", 0.28f);
-        label.Color = Color.White;
-        label.OutlineColor = new Color(0.12f, 0.12f, 0.2f, 1f);
-        label.OutlineWidth = 0.04f;
+        // Small, white on a thick dark rim; the label hangs its text under the item it is made for.
+        var info = root.AddComponent<LevelInfo>();
+        var label = Label(root, "Text", 0.2f);
+        label.Color = info.normalColor;
+        label.OutlineColor = new Color(0.1f, 0.08f, 0.18f, 1f);
+        label.OutlineWidth = 0.055f;
         label.Text = "LV.1";
         return root;
     }

@@ -1,3 +1,4 @@
+using TALON.Manager;
 using System.Numerics;
 using Trapfall.Engine;
 
@@ -30,9 +31,15 @@ internal static class AutoplayItems
 
     private static readonly List<ItemBase> s_placed = new();
     private static readonly List<int> s_counts = new();
-    private static ItemManager? s_manager;
-    private static ItemBase? s_lastWaiting;
-    private static Vector3 s_lastWaitingAt;
+    // What the bot remembers between looks, kept on the host it plays on (tests run several hosts at once).
+    private sealed class Memory
+    {
+        public ItemManager? Manager;
+        public ItemBase? LastWaiting;
+        public Vector3 LastWaitingAt;
+    }
+
+    private static Memory Remembered => HostState.Get<Memory>();
 
     /// <summary>Drags the item to a world point of the play plane (where the tutorial's hand points).</summary>
     public static bool DragItemTo(AutoplayBot bot, ItemBase item, Vector3 world)
@@ -66,9 +73,10 @@ internal static class AutoplayItems
         if (waiting is null) return false;
         // Still sliding up from the bottom of the screen: wait until it has stopped between two looks.
         var at = waiting.Transform.Position;
-        bool settled = ReferenceEquals(waiting, s_lastWaiting) && Vector3.DistanceSquared(at, s_lastWaitingAt) < 1e-8f;
-        s_lastWaiting = waiting;
-        s_lastWaitingAt = at;
+        var memory = Remembered;
+        bool settled = ReferenceEquals(waiting, memory.LastWaiting) && Vector3.DistanceSquared(at, memory.LastWaitingAt) < 1e-8f;
+        memory.LastWaiting = waiting;
+        memory.LastWaitingAt = at;
         if (!settled) return true;
         if (FreeSpot(camera, PreferredColumn(waiting)) is not { } spot) return false;
         if (Grip(camera, waiting, out var offset) is { } grip)
@@ -225,8 +233,9 @@ internal static class AutoplayItems
 
     private static ItemManager? Manager()
     {
-        if (!s_manager.IsAlive()) s_manager = SceneObject.FindObjectOfType<ItemManager>();
-        return s_manager;
+        var memory = Remembered;
+        if (!memory.Manager.IsAlive()) memory.Manager = SceneObject.FindObjectOfType<ItemManager>();
+        return memory.Manager;
     }
 
     private static ItemBase? Waiting(ItemManager manager)
@@ -276,8 +285,10 @@ internal static class AutoplayItems
 
     private static Vector3 SpotAt(Camera camera, int column, int row)
     {
-        float w = Engine.Screen.Width, h = Engine.Screen.Height;
-        var screen = new Vector2(w * (Left + (Right - Left) * column / (Columns - 1f)), h * (Low + (High - Low) * row / (Rows - 1f)));
+        float h = Engine.Screen.Height;
+        // In a landscape window people fall through a portrait column only: the spots are the column's.
+        float x0 = PlayColumn.Left(Engine.Screen.Width, h), w = Engine.Screen.Width - 2f * x0;
+        var screen = new Vector2(x0 + w * (Left + (Right - Left) * column / (Columns - 1f)), h * (Low + (High - Low) * row / (Rows - 1f)));
         return World(camera, screen);
     }
 

@@ -42,11 +42,19 @@ public sealed partial class SceneObject
         return results.ToArray();
     }
 
-    /// <summary>Fills results (cleared first) with the active objects of the tag, for callers that keep one list.</summary>
+    /// <summary>
+    /// Fills results (cleared first) with the active objects of the tag, for callers that keep one list: in the
+    /// order they became active, from the host's tag index (no walk over the scenes).
+    /// </summary>
     public static void FindAllWithTag(string tag, List<SceneObject> results)
     {
         results.Clear();
         var host = EngineHost.RequireCurrent();
+        if (TagIndex.IsIndexed(tag))
+        {
+            host.Tags.CopyTo(tag, results);
+            return;
+        }
         foreach (var scene in host.LoadedScenes())
             foreach (var root in scene.Roots)
                 CollectTagged(root, tag, results);

@@ -41,8 +41,6 @@ public sealed partial class SceneObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = UntaggedTag;
-
     public int Layer
     {
         get => _layer;
@@ -116,6 +114,7 @@ public sealed partial class SceneObject
     {
         _activeInHierarchy = value;
         if (!value) ActivationEpoch++;
+        SyncTagIndex();
     }
 
     internal void AttachAsRoot()

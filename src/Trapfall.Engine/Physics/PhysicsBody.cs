@@ -108,6 +108,15 @@ internal sealed partial class PhysicsBody
         Body.Damping = (DragFactor(Owner.Drag, dt), DragFactor(Owner.AngularDrag, dt));
     }
 
+    public void ApplySleep()
+    {
+        if (Owner is null) return;
+        float v = Owner.SleepThreshold;
+        var time = TimeSpan.FromSeconds(Owner.SleepTime);
+        if (Body.DeactivationThreshold != (v, v)) Body.DeactivationThreshold = (v, v);
+        if (Body.DeactivationTime != time) Body.DeactivationTime = time;
+    }
+
     public void ApplyMotionType()
     {
         if (Owner is null || Parked) return;

@@ -116,6 +116,7 @@ public sealed partial class PhysicsWorld
         EnsureRoom(_deferredForces, owned);
         EnsureRoom(_parkMoves, owned + _staticBodies.Count);
         body.ApplyDamping();
+        body.ApplySleep();
         body.ApplyAllowedMotion();
         body.Body.AffectedByGravity = rb.UseGravity;
 

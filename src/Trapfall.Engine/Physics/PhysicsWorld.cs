@@ -71,6 +71,13 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         set => Jitter.SubstepCount = Math.Max(1, value);
     }
 
+    /// <summary>Extra contact points between touching flat faces (steadier boxes coming to rest, at a cost per contact).</summary>
+    public bool AuxiliaryContacts
+    {
+        get => Jitter.EnableAuxiliaryContactPoints;
+        set => Jitter.EnableAuxiliaryContactPoints = value;
+    }
+
     /// <summary>Whether queries report triggers unless a query says otherwise.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 

@@ -15,6 +15,11 @@ public sealed class RigidBody : Component
     [Serialized] private bool _useGravity = true;
     [Serialized] private bool _isKinematic;
     [Serialized] private RigidBodyConstraints _constraints;
+    [Serialized] private float _sleepThreshold = DefaultSleepThreshold;
+    [Serialized] private float _sleepTime = 1f;
+
+    /// <summary>Jitter's own resting speed (about 0.32 m/s and rad/s).</summary>
+    public static readonly float DefaultSleepThreshold = MathF.Sqrt(0.1f);
 
     // Owned by the physics world.
     internal PhysicsBody? Body;
@@ -96,6 +101,32 @@ public sealed class RigidBody : Component
             _isKinematic = value;
             KinematicMoving = false;
             if (IsSimulated) Body!.ApplyMotionType();
+        }
+    }
+
+    /// <summary>
+    /// Below this speed (m/s, and rad/s for turning) the body counts as at rest; once every body of its group
+    /// (bodies joined by joints or touching) has rested for <see cref="SleepTime"/>, the group sleeps and costs
+    /// nothing until something wakes it.
+    /// </summary>
+    public float SleepThreshold
+    {
+        get => _sleepThreshold;
+        set
+        {
+            _sleepThreshold = float.IsFinite(value) ? MathF.Max(0f, value) : DefaultSleepThreshold;
+            if (IsSimulated) Body!.ApplySleep();
+        }
+    }
+
+    /// <summary>Seconds the body must stay below <see cref="SleepThreshold"/> before it may sleep.</summary>
+    public float SleepTime
+    {
+        get => _sleepTime;
+        set
+        {
+            _sleepTime = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+            if (IsSimulated) Body!.ApplySleep();
         }
     }
 

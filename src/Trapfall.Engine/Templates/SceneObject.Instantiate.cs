@@ -46,5 +46,6 @@ public sealed partial class SceneObject
     {
         _activeSelf = active;
         _activeInHierarchy = ComputeActiveInHierarchy();
+        SyncTagIndex();
     }
 }

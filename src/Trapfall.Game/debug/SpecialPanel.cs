@@ -1,4 +1,3 @@
-using System.Numerics;
 using TALON.Manager;
 using Trapfall.Engine;
 
@@ -8,9 +7,6 @@ namespace TALON.UIFramework;
 [Win(WinEnum.Special, "UI/Special", WinType.Normal)]
 public class SpecialPanel : SpecialPanelProp
 {
-    /// <summary>Gap between two listed buttons, in canvas units.</summary>
-    public const float ButtonSpacing = 12f;
-
     public bool inited;
 
     public override void Awake(WinType type)
@@ -28,7 +24,13 @@ public class SpecialPanel : SpecialPanelProp
         RegistSpecialBtn();
     }
 
-    /// <summary>Copies the template button until there is one per registered action, names and wires each.</summary>
+    /// <summary>The actions listed, as the debug manager had them at the first showing.</summary>
+    public (string name, Action? action)[] actions = Array.Empty<(string, Action?)>();
+
+    /// <summary>
+    /// Lists every registered action through the window's recycling list: the first child of the list is the row
+    /// template, and only the rows that can be seen (plus a few) exist, showing the actions of their places.
+    /// </summary>
     public void RegistSpecialBtn()
     {
         if (BtnRoot is null || BtnRoot.ChildCount == 0)
@@ -36,32 +38,17 @@ public class SpecialPanel : SpecialPanelProp
             Extend.Error("SpecialPanel: the button list has no template button.");
             return;
         }
-        var template = BtnRoot.GetChild(0).SceneObject;
-        var map = SpecialActionManager.Instance.GetActionMap();
-        while (BtnRoot.ChildCount < map.Length) template.Instantiate().SetParent(BtnRoot.SceneObject, isUI: true);
-        for (int i = 0; i < map.Length; i++)
+        var list = gameObject.GetComponentInChildren<ScrollListOptimization>(includeInactive: true);
+        if (list is null)
         {
-            var child = BtnRoot.GetChild(i).SceneObject;
-            Place(child.Transform as RectTransform, template.Transform as RectTransform, i);
-            var label = child.GetComponentInChildren<TextLabel>(true);
-            if (label is not null) label.Text = map[i].name;
-            var callback = map[i].action;
-            var button = child.GetComponentInChildren<Button>(true);
-            if (button is not null && callback is not null) button.OnClick.AddListener(callback);
+            Extend.Error("SpecialPanel: the window has no scroll list.");
+            return;
         }
-        // The list grows downwards from the top of its content rectangle.
-        if (template.Transform is RectTransform first)
-            BtnRoot.SizeDelta = new Vector2(BtnRoot.SizeDelta.X, map.Length * (first.SizeDelta.Y + ButtonSpacing));
-    }
-
-    // A plain vertical list: each copy one row below the template.
-    private static void Place(RectTransform? row, RectTransform? template, int index)
-    {
-        if (row is null || template is null) return;
-        row.AnchorMin = template.AnchorMin;
-        row.AnchorMax = template.AnchorMax;
-        row.Pivot = template.Pivot;
-        row.SizeDelta = template.SizeDelta;
-        row.AnchoredPosition = template.AnchoredPosition - new Vector2(0f, index * (template.SizeDelta.Y + ButtonSpacing));
+        actions = SpecialActionManager.Instance.GetActionMap();
+        list.Container = BtnRoot;
+        list.Prefab = BtnRoot.GetChild(0) as RectTransform;
+        list.Num = Math.Max(1, actions.Length);
+        // Built here, at once: the list stays switched off, so it does not also build itself on a first frame.
+        list.Build();
     }
 }

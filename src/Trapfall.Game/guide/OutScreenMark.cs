@@ -28,10 +28,12 @@ public static class OutScreenMark
         public void Fit()
         {
             var (w, h) = ScreenSize();
-            LeftBottom = new Vector2(WidthOffset, HeightOffset);
-            RightBottom = new Vector2(w - WidthOffset, HeightOffset);
-            LeftTop = new Vector2(WidthOffset, h - HeightOffset);
-            RightTop = new Vector2(w - WidthOffset, h - HeightOffset);
+            // A landscape window plays in a portrait column: its walls, spawn strip and drop border are the column's.
+            float left = PlayColumn.Left(w, h);
+            LeftBottom = new Vector2(left + WidthOffset, HeightOffset);
+            RightBottom = new Vector2(w - left - WidthOffset, HeightOffset);
+            LeftTop = new Vector2(left + WidthOffset, h - HeightOffset);
+            RightTop = new Vector2(w - left - WidthOffset, h - HeightOffset);
         }
     }
 
@@ -65,7 +67,7 @@ public static class OutScreenMark
         }
     }
 
-    /// <summary>Puts the corners at the current screen size inset by the offsets; the centre stays.</summary>
+    /// <summary>Puts the corners at the current play column (<see cref="PlayColumn"/>) inset by the offsets; the centre stays.</summary>
     public static void ResetScreenSize() => Current.Fit();
 
     /// <summary>Whether the screen position lies within the border (edges included); depth is ignored.</summary>

@@ -74,6 +74,7 @@ public class ItemDrag : Component, IDrag
         }
         dragPosition = item.Transform.Position;
         if (item is FXItem fx) fx.PlayFX(false);
+        MergeHighlight.Show(item);
     }
 
     public void OnDrag()
@@ -113,6 +114,7 @@ public class ItemDrag : Component, IDrag
     {
         var item = itemEntity;
         if (item is null) return;
+        MergeHighlight.Hide();
         if (!InPlay(item))
         {
             // It left play in the hand (a bomb that went off): nothing of the drop applies to a pooled item.

@@ -26,7 +26,11 @@ public class OutScreenMarkTests
         t.Host.ScreenWidth = 2000;
         Assert.Equal(new Vector2(1060, 1900), OutScreenMark.ScreenRightTop);
         OutScreenMark.WidthOffset = 50;
-        Assert.Equal(new Vector2(1950, 1900), OutScreenMark.ScreenRightTop);
+        // Now wider than the portrait reference: the border is that of the centred play column.
+        float left = PlayColumn.Left(2000, 1920);
+        Assert.True(left > 400f);
+        Assert.Equal(new Vector2(2000 - left - 50, 1900), OutScreenMark.ScreenRightTop);
+        Assert.Equal(new Vector2(left + 50, 20), OutScreenMark.ScreenLeftBottom);
         Assert.Equal(new Vector2(540, 960), OutScreenMark.ScreenCenter);
     }
 

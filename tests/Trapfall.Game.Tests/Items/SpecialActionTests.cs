@@ -102,7 +102,7 @@ public class SpecialActionTests
 
         var panel = UIManager.Instance.Get<SpecialPanel>()!;
         panel.Show();
-        var first = panel.BtnRoot.GetChild(0).SceneObject;
+        var first = Rows(panel)[0];
         Assert.Equal("GetMoney", first.GetComponentInChildren<TextLabel>()!.Text);
         first.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal(before + 1000, MoneyManager.Instance.Currency);
@@ -117,10 +117,13 @@ public class SpecialActionTests
         panel.Show();
         panel.Hide();
         panel.Show();
-        var names = Enumerable.Range(0, panel.BtnRoot.ChildCount)
-            .Select(i => panel.BtnRoot.GetChild(i).SceneObject.GetComponentInChildren<TextLabel>()!.Text);
+        var names = Rows(panel).Select(r => r.GetComponentInChildren<TextLabel>()!.Text);
         Assert.Equal(new[] { "GetMoney", "NextLevel", "LastLevel", "SkipLevel", "CreateItem", "TestCreateItemIndexByLevel", "NextSceneSkin", "LastSceneSkin" }, names);
-        Assert.Equal(1, panel.BtnRoot.GetChild(0).SceneObject.GetComponent<Button>()!.OnClick.ListenerCount);
+        Assert.Equal(1, Rows(panel)[0].GetComponent<Button>()!.OnClick.ListenerCount);
+        // The rows are the window's recycled list, built once.
+        var list = panel.gameObject.GetComponentInChildren<ScrollListOptimization>(includeInactive: true)!;
+        Assert.Equal(8, list.numItems);
+        Assert.Equal(8, list.listItems.Count);
         panel.CloseBtn.OnClick.Invoke();
         Assert.Equal(0f, panel.group.Alpha);
     }
@@ -141,4 +144,9 @@ public class SpecialActionTests
         Assert.False(f.Actions.GetSpecialAction(Key.H, out var none));
         Assert.Equal(SpecialAction.None, none);
     }
+
+    // The rows of the window's recycled list, top first (its template, the list's first child, is switched off).
+    private static List<SceneObject> Rows(SpecialPanel panel) =>
+        Enumerable.Range(0, panel.BtnRoot.ChildCount).Select(i => panel.BtnRoot.GetChild(i).SceneObject)
+            .Where(o => o.ActiveSelf).OrderByDescending(o => ((RectTransform)o.Transform).AnchoredPosition.Y).ToList();
 }

@@ -138,9 +138,9 @@ public class WindowRegistryTests
         Assert.Equal("Background", UI.Background!.Name);
         Assert.Equal("Top", UI.Top!.Name);
         Assert.Same(UI.Canvas.WorldCamera, UI.UICamera);
-        // Width-matched portrait canvas: 750 units wide on a 540 × 960 screen.
-        Assert.Equal(750f, UI.Rect!.Rect.Width, 2);
-        Assert.Equal(750f * 960f / 540f, UI.Rect.Rect.Height, 1);
+        // The whole reference layout fits: a 540 × 960 screen is a hair wider than it, so the height matches.
+        Assert.Equal(1334f, UI.Rect!.Rect.Height, 2);
+        Assert.Equal(1334f * 540f / 960f, UI.Rect.Rect.Width, 1);
         Assert.DoesNotContain(t.Lines, l => l.Level == LogLevel.Error);
     }
 }

@@ -72,6 +72,32 @@ public class SweepTests
     }
 
     [Fact]
+    public void TheSweepsSearchFindsExactlyThePeopleInPlayThroughPoolTakesAndReturns()
+    {
+        using var w = new WorldFixture(withGround: false);
+        var random = new Random(3);
+        var inPlay = new List<Human>();
+        var found = new List<SceneObject>();
+        for (int round = 0; round < 300; round++)
+        {
+            if (inPlay.Count > 0 && random.Next(2) == 0)
+            {
+                int i = random.Next(inPlay.Count);
+                ObjectPool.Instance.Destory(inPlay[i]);
+                inPlay.RemoveAt(i);
+            }
+            else
+            {
+                inPlay.Add(w.Spawn(new Vector3(random.Next(-3, 4), 20f, 0f), Human.DefaultPaths[random.Next(2)]));
+            }
+            if (round % 10 == 0) w.T.Step(1);
+            SceneObject.FindAllWithTag(global::Tag.Human, found);
+            Assert.True(new HashSet<SceneObject>(found).SetEquals(inPlay.Select(h => h.SceneObject)) && found.Count == inPlay.Count,
+                $"round {round}: {found.Count} found, {inPlay.Count} in play");
+        }
+    }
+
+    [Fact]
     public void ARecycleVolumeReturnsAPersonOnceThoughSeveralPartsTouchIt()
     {
         using var w = new WorldFixture(withGround: false);

@@ -38,6 +38,8 @@ internal static class IconArt
         IconLibrary.Rounded => Shape(name, 64, 24, p => RoundBox(p, new(32f, 32f), new(32f, 32f), 24f)),
         IconLibrary.Pill => Shape(name, 64, 31, p => RoundBox(p, new(32f, 32f), new(32f, 32f), 31.5f)),
         IconLibrary.White => Shape(name, 4, 0, _ => -10f),
+        IconLibrary.Glow => Icon(name, GlowArt),
+        IconLibrary.Burst => Icon(name, BurstArt),
         _ => null,
     };
 
@@ -246,5 +248,32 @@ internal static class IconArt
         p.Fill(q => Polygon(q, points) - 3f, GoldDark, 3f);
         p.Fill(q => Polygon(q, points) - 3f, Gold);
         p.Fill(q => Polygon(q, points) + 14f, GoldLight * new Color(1f, 1f, 1f, 0.6f));
+    }
+
+    private static void GlowArt(IconPainter p)
+    {
+        // A soft white disc that fades to nothing at its rim: no edge shows at any scale.
+        p.Fill(_ => -10f, q =>
+        {
+            float d = Vector2.Distance(q, new Vector2(64f, 64f)) / 63f;
+            float a = Math.Clamp(1f - d, 0f, 1f);
+            return new Color(1f, 1f, 1f, a * a * (3f - 2f * a));
+        });
+    }
+
+    private static void BurstArt(IconPainter p)
+    {
+        // Twelve short rays around a wide body: a bold badge when small, and its body alone covers a whole
+        // screen when grown, since the rays' roots sit far out (72 % of the tips).
+        var c = new Vector2(64f, 64f);
+        var points = new Vector2[24];
+        for (int k = 0; k < 24; k++)
+        {
+            float a = -MathF.PI / 2f + k * MathF.PI / 12f;
+            points[k] = c + (k % 2 == 0 ? 63f : 45f) * Dir(a);
+        }
+        p.Fill(q => Polygon(q, points), WhiteColor);
+        p.Fill(q => Circle(q, c, 34f), new Color(0.86f, 0.86f, 0.86f));
+        p.Fill(q => Ring(q, c, 34f, 2.5f), new Color(0.7f, 0.7f, 0.7f));
     }
 }

@@ -25,10 +25,12 @@ public static class IconLibrary
     public const string Pill = "pill";
     public const string Circle = "circle";
     public const string White = "white";
+    public const string Glow = "glow";
+    public const string Burst = "burst";
 
     private static readonly string[] s_names =
     {
-        Money, Prop, Rate, Income, Settings, Vibration, Music, Off, Warning, Hand, Shine, Dot, Star, Rounded, Pill, Circle, White,
+        Money, Prop, Rate, Income, Settings, Vibration, Music, Off, Warning, Hand, Shine, Dot, Star, Rounded, Pill, Circle, White, Glow, Burst,
     };
 
     private static readonly object s_lock = new();

@@ -13,4 +13,10 @@ public class CompletePanelProp : UIComponent
     [UIControl("DollarbillFountain")] public ParticleSystem DollarbillFountain = null!;
 
     [UIControl("")] public TimelinePlayer director = null!;
+
+    [UIControl("Earned/Count")] public TextLabel EarnedTxt = null!;
+
+    [UIControl("Earned/Coin")] public RectTransform EarnedCoin = null!;
+
+    [UIControl("SkinTxt")] public TextLabel SkinTxt = null!;
 }

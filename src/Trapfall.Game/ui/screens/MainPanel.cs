@@ -32,6 +32,12 @@ public class MainPanel : MainPanelProp
         // Every payment changes the counter: its text is written as characters, not as a new string.
         Span<char> text = stackalloc char[NumExtend.MaxShortLength];
         Count.SetText(text[..NumExtend.ShortNum(value, text)]);
+        PulseMoney();
+    }
+
+    /// <summary>Pulses the money counter (also when a flying coin lands on it).</summary>
+    public void PulseMoney()
+    {
         // The running pulse ends at once, so the counter never keeps a partial scale; then the same pulse plays again.
         if (punchTween is null)
         {
