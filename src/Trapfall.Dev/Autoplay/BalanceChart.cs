@@ -4,7 +4,7 @@ namespace Trapfall.Dev.Autoplay;
 
 /// <summary>
 /// The picture a designer reads before changing a number: money on a log scale (left axis), the level counter
-/// and the highest tier in play (right axis) over the game minutes of a run.
+/// (right axis) and the highest tier in play (outer right axis) over the game minutes of a run.
 /// </summary>
 public static class BalanceChart
 {
@@ -55,23 +55,28 @@ public static class BalanceChart
         levelLine.Color = Colors.RoyalBlue;
 
         var tierLine = plot.Add.Scatter(minutes, top);
-        tierLine.LegendText = "top tier in play (right)";
-        tierLine.Axes.YAxis = plot.Axes.Right;
+        tierLine.LegendText = "top tier in play (outer right)";
+        // The tier has an axis of its own: next to a level counter in the hundreds its steps would be flat.
+        var tierAxis = plot.Axes.AddRightAxis();
+        tierAxis.LabelText = "top tier";
+        tierAxis.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
+        tierLine.Axes.YAxis = tierAxis;
         tierLine.ConnectStyle = ConnectStyle.StepHorizontal;
         tierLine.LineWidth = 3;
         tierLine.MarkerSize = 0;
         tierLine.Color = Colors.OrangeRed;
-        plot.Axes.Right.Label.Text = "level / tier";
+        plot.Axes.Right.Label.Text = "level counter";
         plot.Axes.Right.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
 
         double lastMinute = n > 0 ? minutes[n - 1] : 1;
         double highest = 1;
-        for (int i = 0; i < n; i++) highest = Math.Max(highest, Math.Max(level[i], top[i]));
+        for (int i = 0; i < n; i++) highest = Math.Max(highest, level[i]);
         double richest = 1;
         for (int i = 0; i < n; i++) richest = Math.Max(richest, money[i]);
         plot.Axes.SetLimitsX(0, Math.Max(1, lastMinute));
         plot.Axes.SetLimitsY(0, Math.Ceiling(richest) + 0.2, plot.Axes.Left);
         plot.Axes.SetLimitsY(-0.5, highest + 1, plot.Axes.Right);
+        plot.Axes.SetLimitsY(-0.5, 9, tierAxis);
         plot.ShowLegend(Alignment.UpperLeft);
         var png = plot.GetImageBytes(Width, Height, ImageFormat.Png);
         AtomicFile.WriteAllBytes(path, png);
