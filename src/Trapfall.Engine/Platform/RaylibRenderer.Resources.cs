@@ -197,34 +197,17 @@ internal sealed partial class RaylibRenderer
     {
         if (mesh.IndexFormat == IndexFormat.UInt32)
         {
-            PackWideIndices(mesh, gpu, indexCount);
+            if (_wideIndexScratch.Length < indexCount) _wideIndexScratch = new uint[Math.Max(indexCount, _wideIndexScratch.Length * 2)];
+            PackTriangles(mesh, gpu, _wideIndexScratch);
             return;
         }
         if (_indexScratch.Length < indexCount) _indexScratch = new ushort[Math.Max(indexCount, _indexScratch.Length * 2)];
-        int subMeshes = mesh.SubMeshCount;
-        if (gpu.SubMeshOffsets.Length != subMeshes)
-        {
-            gpu.SubMeshOffsets = new int[subMeshes];
-            gpu.SubMeshCounts = new int[subMeshes];
-        }
-        int at = 0;
-        for (int s = 0; s < subMeshes; s++)
-        {
-            var tris = mesh.GetTriangles(s);
-            gpu.SubMeshOffsets[s] = at;
-            gpu.SubMeshCounts[s] = tris.Length;
-            for (int t = 0; t + 2 < tris.Length; t += 3)
-            {
-                _indexScratch[at++] = (ushort)tris[t];
-                _indexScratch[at++] = (ushort)tris[t + 2];
-                _indexScratch[at++] = (ushort)tris[t + 1];
-            }
-        }
+        PackTriangles(mesh, gpu, _indexScratch);
     }
 
-    private void PackWideIndices(Mesh mesh, GpuMesh gpu, int indexCount)
+    // One loop for both index widths: the generic is compiled once per width, so the cast costs nothing.
+    private static void PackTriangles<T>(Mesh mesh, GpuMesh gpu, T[] scratch) where T : unmanaged, System.Numerics.IBinaryInteger<T>
     {
-        if (_wideIndexScratch.Length < indexCount) _wideIndexScratch = new uint[Math.Max(indexCount, _wideIndexScratch.Length * 2)];
         int subMeshes = mesh.SubMeshCount;
         if (gpu.SubMeshOffsets.Length != subMeshes)
         {
@@ -239,9 +222,9 @@ internal sealed partial class RaylibRenderer
             gpu.SubMeshCounts[s] = tris.Length;
             for (int t = 0; t + 2 < tris.Length; t += 3)
             {
-                _wideIndexScratch[at++] = (uint)tris[t];
-                _wideIndexScratch[at++] = (uint)tris[t + 2];
-                _wideIndexScratch[at++] = (uint)tris[t + 1];
+                scratch[at++] = T.CreateTruncating(tris[t]);
+                scratch[at++] = T.CreateTruncating(tris[t + 2]);
+                scratch[at++] = T.CreateTruncating(tris[t + 1]);
             }
         }
     }
