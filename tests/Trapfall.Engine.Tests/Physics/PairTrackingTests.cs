@@ -73,11 +73,7 @@ public class PairTrackingTests
     {
         // Pairs refused later would otherwise stay tracked, visited every step, until the tree prunes them.
         using var host = PhysicsScene.NewHost();
-        host.Physics.IgnoreLayerCollision(LayerNames.Transparent, LayerNames.Default);
-        PhysicsScene.Floor();
-        var box = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f));
-        box.UseGravity = false;
-        host.Step(5);
+        var box = PhysicsScene.BoxTouchingFloor(host);
         int withBox = host.Physics.TrackedPairCount;
         Assert.True(withBox > 0);
 

@@ -97,11 +97,7 @@ public class ParkingSpreadTests
     {
         // A stood-up person (another layer) swept and woken again before its move: the pairs it held must go.
         using var host = PhysicsScene.NewHost();
-        host.Physics.IgnoreLayerCollision(LayerNames.Transparent, LayerNames.Default);
-        PhysicsScene.Floor();
-        var box = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f));
-        box.UseGravity = false;
-        host.Step(5);
+        var box = PhysicsScene.BoxTouchingFloor(host);
         int withBox = host.Physics.TrackedPairCount;
         host.Physics.ParkMovesPerStep = 0;
 

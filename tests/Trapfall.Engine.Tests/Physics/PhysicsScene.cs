@@ -29,6 +29,20 @@ internal static class PhysicsScene
         return rb;
     }
 
+    /// <summary>
+    /// A box resting without gravity on a floor, after the pairs have settled; the Transparent layer ignores the
+    /// floor's, so moving the box there (or parking it) should drop its pairs.
+    /// </summary>
+    public static RigidBody BoxTouchingFloor(EngineHost host)
+    {
+        host.Physics.IgnoreLayerCollision(LayerNames.Transparent, LayerNames.Default);
+        Floor();
+        var box = Box(new Vector3(0f, 0.5f, 0f));
+        box.UseGravity = false;
+        host.Step(5);
+        return box;
+    }
+
     public static RigidBody Ball(Vector3 position, float radius = 0.5f, int layer = 0, string name = "ball")
     {
         var o = new SceneObject(name) { Layer = layer };
