@@ -30,34 +30,24 @@ public static class ItemsTour
     }
 
     /// <summary>The scripted tester.</summary>
-    public sealed class TourScript : Component
+    public sealed class TourScript : ScriptedTour
     {
-        private int frame;
-
-        protected override void OnCreated()
+        protected override void Play(InputState input)
         {
-            // The script is the only pointer: a real mouse resting in the window would end every drag.
-            SceneObject.Host.InputSource = null;
-        }
-
-        protected override void OnUpdate()
-        {
-            frame++;
-            var input = SceneObject.Host.Input;
             var camera = CameraExtend.MainCamera;
             if (camera is null) return;
             var edge = camera.ScreenToWorldPoint(new Vector3(camera.PixelWidth - 4f, camera.PixelHeight * 0.6f, -camera.Transform.Position.Z)) with { Z = 0f };
 
             Key(30, Trapfall.Engine.Input.Key.F8);                // a first-tier item at the origin
             Drag(input, camera, 40, Origin, Spot, 15);      // moved aside, placed
-            if (frame == 60) input.QueuePointerUp(ScreenOf(camera, Spot + grab));
+            if (Frame == 60) input.QueuePointerUp(ScreenOf(camera, Spot + grab));
             Key(70, Trapfall.Engine.Input.Key.F8);                // a second one at the origin
             Shot(76, "01-two-items");
             Drag(input, camera, 80, Origin, Spot, 15);      // dragged onto the first: the pulse
             Shot(97, "02-hover");
             Shot(100, "03-burst", release: (input, camera, Spot));
             Shot(150, "04-card");
-            if (frame == 160) Click(input, UIManager.Instance.Get<ItemShowPanel>()?.OKBtn);
+            if (Frame == 160) Click(input, UIManager.Instance.Get<ItemShowPanel>()?.OKBtn);
             Shot(190, "05-closed");
             Key(195, Trapfall.Engine.Input.Key.F8);
             Drag(input, camera, 200, Origin, edge, 15);
@@ -65,23 +55,23 @@ public static class ItemsTour
             Shot(229, "07-warning");
             Shot(238, "08-warning");
             Shot(245, "09-put-back", release: (input, camera, edge));
-            if (frame == 255) Click(input, PropButton());   // bought on the upgrade panel (F5 without it)
-            if (frame == 256 && PropButton() is null) SceneObject.Host.Input.QueueKeyDown(Trapfall.Engine.Input.Key.F5);
-            if (frame == 257) SceneObject.Host.Input.QueueKeyUp(Trapfall.Engine.Input.Key.F5);
+            if (Frame == 255) Click(input, PropButton());   // bought on the upgrade panel (F5 without it)
+            if (Frame == 256 && PropButton() is null) SceneObject.Host.Input.QueueKeyDown(Trapfall.Engine.Input.Key.F5);
+            if (Frame == 257) SceneObject.Host.Input.QueueKeyUp(Trapfall.Engine.Input.Key.F5);
             Shot(290, "10-bought");
-            if (frame == LastFrame) SceneObject.Host.Quit();
+            if (Frame == LastFrame) SceneObject.Host.Quit();
         }
 
         private void Key(int at, Key key)
         {
-            if (frame == at) SceneObject.Host.Input.QueueKeyDown(key);
-            if (frame == at + 1) SceneObject.Host.Input.QueueKeyUp(key);
+            if (Frame == at) SceneObject.Host.Input.QueueKeyDown(key);
+            if (Frame == at + 1) SceneObject.Host.Input.QueueKeyUp(key);
         }
 
         // From and to are item origins; the pointer holds the item by its pickable collider.
         private void Drag(InputState input, Camera camera, int start, Vector3 from, Vector3 to, int moves)
         {
-            int t = frame - start;
+            int t = Frame - start;
             if (t == 0)
             {
                 grab = GrabOffset(from);
@@ -111,8 +101,8 @@ public static class ItemsTour
 
         private void Shot(int at, string name, (InputState Input, Camera Camera, Vector3 At)? release = null)
         {
-            if (release is { } r && frame == at - 3) r.Input.QueuePointerUp(ScreenOf(r.Camera, r.At + grab));
-            if (frame == at) ScreenCapture.Capture(Path.Combine(DataFolders.Persistent, "ItemFlow-" + name + ".png"));
+            if (release is { } r && Frame == at - 3) r.Input.QueuePointerUp(ScreenOf(r.Camera, r.At + grab));
+            if (Frame == at) ScreenCapture.Capture(Path.Combine(DataFolders.Persistent, "ItemFlow-" + name + ".png"));
         }
 
         // The first button of the upgrade panel is the Prop purchase.

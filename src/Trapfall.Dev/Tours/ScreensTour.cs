@@ -26,21 +26,11 @@ public static class ScreensTour
         new SceneObject("[Tour]").AddComponent<TourDriver>();
     }
 
-    private sealed class TourDriver : Component
+    private sealed class TourDriver : ScriptedTour
     {
-        private int _frame;
-
-        protected override void OnCreated()
+        protected override void Play(InputState input)
         {
-            // The tour presses for itself; the real mouse would interfere.
-            SceneObject.Host.InputSource = null;
-        }
-
-        protected override void OnUpdate()
-        {
-            _frame++;
-            var input = SceneObject.Host.Input;
-            switch (_frame)
+            switch (Frame)
             {
                 case UnfoldFrame:
                     Tap(UIManager.Instance.Get<SettingPanel>()?.SettingBtn.Transform as RectTransform);
