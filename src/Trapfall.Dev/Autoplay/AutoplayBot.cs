@@ -14,8 +14,11 @@ public sealed class AutoplayBot : Component
     /// <summary>Seconds between two decisions.</summary>
     public const float ThinkInterval = 0.25f;
 
-    /// <summary>The reward screen stays up this long before "next" is pressed, as a player would look at it.</summary>
-    public const float RewardPause = 1.5f;
+    /// <summary>
+    /// The reward screen and a new tier's card stay up this long before "next" or OK is tapped: a glance, as a
+    /// player gives them once stages clear every few seconds.
+    /// </summary>
+    public const float RewardPause = 0.5f;
 
     private const int GameScene = Content.GameContent.GameScene;
 
@@ -95,14 +98,7 @@ public sealed class AutoplayBot : Component
         Click(panel.NextBtn.Transform as RectTransform, "Next");
     }
 
-    /// <summary>
-    /// Items climb the chain only by being bought (tier n takes 2ⁿ of them), Rate and Income multiply what every
-    /// item earns: another item is bought while there is room for it and it costs at most this many times the
-    /// next of them.
-    /// </summary>
-    public const int PropPriceFactor = 2;
-
-    /// <summary>Prop while there is room and its price is within reach of the others, else the cheaper of Rate and Income; bought once it can be paid.</summary>
+    /// <summary>The upgrade <see cref="UpgradeChoice"/> picks, pressed once its button takes the press.</summary>
     private bool BuyUpgrade()
     {
         var panel = UIManager.Instance.Get<UpgradePanel>();
@@ -117,19 +113,19 @@ public sealed class AutoplayBot : Component
                 case "Income": income = button; break;
             }
         }
-        var pick = Cheaper(rate, income);
-        if (prop is not null && (pick is null || prop.Upgrade.cost <= (long)pick.Upgrade.cost * PropPriceFactor) && AutoplayItems.WantsItem())
-            pick = prop;
+        bool wantsItem = prop is not null && !prop.Upgrade.ReachMaxLevel && AutoplayItems.WantsItem();
+        var choice = UpgradeChoice.Pick(UpgradeOffer.Of(prop?.Upgrade), UpgradeOffer.Of(rate?.Upgrade), UpgradeOffer.Of(income?.Upgrade),
+            MoneyManager.Instance.Currency, wantsItem);
+        var pick = choice switch
+        {
+            UpgradeType.Prop => prop,
+            UpgradeType.Rate => rate,
+            UpgradeType.Income => income,
+            _ => null,
+        };
         if (pick is null || !Affordable(pick)) return false;
         Press(pick);
         return true;
-    }
-
-    private static UpgradeButton? Cheaper(UpgradeButton? a, UpgradeButton? b)
-    {
-        if (a is null || a.Upgrade.ReachMaxLevel) return b is null || b.Upgrade.ReachMaxLevel ? null : b;
-        if (b is null || b.Upgrade.ReachMaxLevel) return a;
-        return b.Upgrade.cost <= a.Upgrade.cost ? b : a;
     }
 
     private static bool Affordable(UpgradeButton button) => button.UpGradeButton.IsInteractable();

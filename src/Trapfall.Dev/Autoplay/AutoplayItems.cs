@@ -68,16 +68,25 @@ internal static class AutoplayItems
         // Equal tiers first, the highest first: a merge frees a spot and pays more per hit.
         if (Merge(bot, manager, camera)) return true;
         if (Tidy(bot, camera)) return true;
+        if (Promote(bot, camera)) return true;
 
         var waiting = Waiting(manager);
         if (waiting is null) return false;
-        // Still sliding up from the bottom of the screen: wait until it has stopped between two looks.
         var at = waiting.Transform.Position;
         var memory = Remembered;
-        bool settled = ReferenceEquals(waiting, memory.LastWaiting) && Vector3.DistanceSquared(at, memory.LastWaitingAt) < 1e-8f;
+        // At the waiting point it has arrived; elsewhere it has stopped once it stands still between two looks.
+        bool settled = Vector3.DistanceSquared(at, ItemManager.CreatePosition) < 1e-6f
+            || (ReferenceEquals(waiting, memory.LastWaiting) && Vector3.DistanceSquared(at, memory.LastWaitingAt) < 1e-8f);
         memory.LastWaiting = waiting;
         memory.LastWaitingAt = at;
-        if (!settled) return true;
+        // Nothing to do while it slides: the turn is left to a purchase.
+        if (!settled) return false;
+        // Dropped straight on a lone item of its tier, the two merge in one move.
+        if (PartnerOf(manager, waiting) is { } partner)
+        {
+            DragItemTo(bot, waiting, partner.Transform.Position);
+            return true;
+        }
         if (FreeSpot(camera, PreferredColumn(waiting)) is not { } spot) return false;
         if (Grip(camera, waiting, out var offset) is { } grip)
         {
@@ -114,6 +123,39 @@ internal static class AutoplayItems
         }
         return false;
     }
+
+    /// <summary>
+    /// Puts the best trap of the middle column on its top spot: the fall reaches it first, before the traps below
+    /// have thrown anyone aside, and it takes several times the hits of a low spot. Moves it there when the spot is
+    /// free, else first moves the lower tier that stands there out of the way.
+    /// </summary>
+    private static bool Promote(AutoplayBot bot, Camera camera)
+    {
+        const int middle = Columns / 2;
+        ItemBase? best = null;
+        for (int i = 0; i < s_placed.Count; i++)
+        {
+            var item = s_placed[i];
+            if (PreferredColumn(item) == middle && (best is null || item.id > best.id)) best = item;
+        }
+        if (best is null) return false;
+        var top = SpotAt(camera, middle, Rows - 1);
+        if (Near(best.Transform.Position, top, Clearance)) return false;
+        ItemBase? occupant = null;
+        for (int i = 0; i < s_placed.Count && occupant is null; i++)
+            if (!ReferenceEquals(s_placed[i], best) && Near(s_placed[i].Transform.Position, top, Clearance)) occupant = s_placed[i];
+        if (occupant is null)
+        {
+            if (Grip(camera, best, out var offset) is not { } grip) return false;
+            bot.Drag(grip, Screen(camera, top + offset));
+            return true;
+        }
+        if (occupant.id >= best.id || FreeSpot(camera, PreferredColumn(occupant)) is not { } free || Grip(camera, occupant, out var at) is not { } hold) return false;
+        bot.Drag(hold, Screen(camera, free + at));
+        return true;
+    }
+
+    private static bool Near(Vector3 a, Vector3 b, float distance) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) < distance;
 
     // Items that fire sideways stand on the side they fire from, so the beam or the shots cross the fall;
     // the rest stand in the middle, where most people pass.
@@ -153,6 +195,15 @@ internal static class AutoplayItems
             }
         }
         return false;
+    }
+
+    /// <summary>A placed item of the waiting one's tier (below the top) standing alone on its spot, or none.</summary>
+    private static ItemBase? PartnerOf(ItemManager manager, ItemBase waiting)
+    {
+        if (waiting.id >= manager.MaxLevel) return null;
+        for (int i = 0; i < s_placed.Count; i++)
+            if (s_placed[i].id == waiting.id && !SharesSpot(s_placed[i])) return s_placed[i];
+        return null;
     }
 
     /// <summary>Whether another placed item stands on this one's spot.</summary>

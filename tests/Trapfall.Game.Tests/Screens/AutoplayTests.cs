@@ -126,6 +126,25 @@ public class AutoplayPlayTests
     }
 
     [Fact]
+    public void TheBotMovesTheBestTrapOfTheMiddleToItsTopSpotWhereTheFallReachesItFirst()
+    {
+        using var t = StartGame();
+        var manager = ItemManager.Instance;
+        // A spike bar high in the middle column, the twin saw at its bottom.
+        manager.CreateItem(1, manager.datas[1].renders[0].SceneObject.Name, new Vector3(0f, -0.4f, 0f), Vector3.Zero);
+        var start = new Vector3(0f, -3.39f, 0f);
+        var saw = manager.CreateItem(5, manager.datas[5].renders[0].SceneObject.Name, start, Vector3.Zero)!;
+        new SceneObject("[Autoplay]").AddComponent<AutoplayBot>();
+        t.Step(60 * 10);
+
+        Assert.True(saw.SceneObject.ActiveInHierarchy);
+        Assert.True(saw.Transform.Position.Y > start.Y + 2.5f, $"the twin saw stands at {saw.Transform.Position}");
+        foreach (var item in SceneObject.FindObjectsOfType<ItemBase>())
+            if (!ReferenceEquals(item, saw) && MathF.Abs(item.Transform.Position.X - saw.Transform.Position.X) < 0.5f)
+                Assert.True(item.Transform.Position.Y < saw.Transform.Position.Y - 0.5f, $"tier {item.id} at {item.Transform.Position} is not below the twin saw");
+    }
+
+    [Fact]
     public void TwoDeterministicRunsOfOneSeedEndAlikeButForTheirTimings()
     {
         var dirs = new[] { TempDir(), TempDir() };
