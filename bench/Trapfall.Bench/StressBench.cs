@@ -219,6 +219,9 @@ public static class StressBench
         if (Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is not null)
         {
             // Where Jitter's share of the physics goes, per frame.
+            var et = host.Physics.Timings;
+            double ef = 1000.0 / Stopwatch.Frequency / MeasuredFrames;
+            Console.WriteLine($"engine phases, ms per frame (whole run): sync {et[0] * ef:F3}, solve {et[1] * ef:F3}, write-back {et[2] * ef:F3}, messages {et[3] * ef:F3}");
             var jt = host.Physics.JitterTimings;
             var phases = new System.Text.StringBuilder("Jitter phases, ms per frame:");
             for (int k = 0; k < jt.Length; k++) phases.Append($" {(Jitter2.World.Timings)k} {(jt[k] - jitterBeforeTimings[k]) / MeasuredFrames:F3}");
