@@ -244,7 +244,7 @@ public static class StressBench
         host.Step(2);
         var people = new Human[50];
         const int Warmup = 10, Rounds = 40;
-        long total = 0, pool = 0, jitterBefore = 0;
+        long total = 0, pool = 0, jitterBefore = 0, destroyTicks = 0, takeTicks = 0;
         using var probe = AllocationProbe.FromEnvironment(start: false);
         for (int round = 0; round < Rounds; round++)
         {
@@ -254,12 +254,16 @@ public static class StressBench
                 probe?.Start();
             }
             long a = GC.GetAllocatedBytesForCurrentThread();
+            long tTake = Stopwatch.GetTimestamp();
             for (int i = 0; i < people.Length; i++)
                 people[i] = ObjectPool.Instance.Instantiate<Human>(Human.DefaultPaths[i % 2], new System.Numerics.Vector3(i * 0.1f - 2.5f, 3f, 0f), System.Numerics.Quaternion.Identity)!;
+            takeTicks += Stopwatch.GetTimestamp() - tTake;
             long b = GC.GetAllocatedBytesForCurrentThread();
             host.Step(3);
             long c = GC.GetAllocatedBytesForCurrentThread();
+            long tDestroy = Stopwatch.GetTimestamp();
             for (int i = 0; i < people.Length; i++) ObjectPool.Instance.Destory(people[i]);
+            destroyTicks += Stopwatch.GetTimestamp() - tDestroy;
             long d = GC.GetAllocatedBytesForCurrentThread();
             host.Step(3);
             long e = GC.GetAllocatedBytesForCurrentThread();
@@ -270,6 +274,7 @@ public static class StressBench
         probe?.Report();
         int cycles = (Rounds - Warmup) * people.Length;
         long jitter = (host.Physics.JitterAllocatedBytes - jitterBefore) / cycles;
+        Console.WriteLine($"per person (all rounds): take {Stopwatch.GetElapsedTime(0, takeTicks).TotalMicroseconds / (Rounds * people.Length):F1} µs, return {Stopwatch.GetElapsedTime(0, destroyTicks).TotalMicroseconds / (Rounds * people.Length):F1} µs in the game's pool calls");
         Console.WriteLine($"per person cycle: {pool / cycles} B in the game's pool calls, {(total - pool) / cycles} B in frames, of which Jitter's step {jitter} B");
         Console.WriteLine($"{{\"bytes_per_person_cycle\": {total / cycles}, \"jitter_bytes_per_person_cycle\": {jitter}}}");
         return 0;
