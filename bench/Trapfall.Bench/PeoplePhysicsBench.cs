@@ -19,6 +19,11 @@ internal static class PeoplePhysicsBench
     /// <summary>Awake bodies and contacts of the last run, on average per step: the solver's work, free of the clock's noise.</summary>
     public static double LastAwakeBodies { get; private set; }
 
+    /// <summary>With TRAPFALL_BENCH_DETAIL, the last run's awake bodies per step by speed: under 0.6 m/s (at rest, waiting to sleep), 2, 5 and above.</summary>
+    public static readonly double[] LastAwakeBySpeed = new double[4];
+
+    private static readonly bool Detail = Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is not null;
+
     public static double LastContacts { get; private set; }
 
     public static double MsPerStep(PeoplePhysics physics, int people, int spawnEvery, int extraSteps,
@@ -41,6 +46,7 @@ internal static class PeoplePhysicsBench
         var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         int steps = people * spawnEvery + extraSteps, spawned = 0;
         long awake = 0, contacts = 0;
+        var bySpeed = new long[4];
         for (int step = 0; step < steps; step++)
         {
             if (spawned < people && step % spawnEvery == 0)
@@ -53,9 +59,19 @@ internal static class PeoplePhysicsBench
             host.Step(1);
             watch.Stop();
             awake += host.Physics.Jitter.RigidBodies.ActiveCount;
+            if (Detail)
+            {
+                var list = host.Physics.Jitter.RigidBodies;
+                for (int k = 0; k < list.ActiveCount; k++)
+                {
+                    float v = list[k].Velocity.Length();
+                    bySpeed[v < 0.6f ? 0 : v < 2f ? 1 : v < 5f ? 2 : 3]++;
+                }
+            }
             contacts += host.Physics.ContactCount;
         }
         LastAwakeBodies = awake / (double)steps;
+        for (int k = 0; k < bySpeed.Length; k++) LastAwakeBySpeed[k] = bySpeed[k] / (double)steps;
         LastContacts = contacts / (double)steps;
         LastCpuMsPerStep = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / steps;
         if (Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is not null)

@@ -9,13 +9,15 @@ namespace Trapfall.Bench;
 /// The real game scene, headless, with the Rate upgrade at its top level and 30 placed items of every tier
 /// in a grid over the play area: bursts of people until 200 are in play, then 60 simulated seconds in which
 /// bursts keep about 200 falling, hitting the items, landing, paying and going back to the pool (an item that
-/// is used up, a bomb, is placed again). Measuring starts once the pools have stopped growing. Reports the
-/// frame cost (average, worst, the slowest frames with what happened in them), main-thread bytes per frame split
+/// is gone for good is placed again; a bomb leaves a fresh one of its own). Measuring starts once the pools
+/// have stopped growing. Reports the frame cost (average, worst, the slowest frames with what happened in them), main-thread bytes per frame split
 /// into the physics layer (the step without its messages, and the syncs for queries) and the rest (game code),
 /// the same for the frames that made no object (no pool grew), the same again without the frames of a level
 /// change, an item layout save or an item placed again, the pools that grew, the people and the items in play.
-/// "stress" runs the people alone, "stress items" adds the 30 items; "frames=N" measures N frames;
-/// TRAPFALL_BENCH_ALLOCS=1 samples the allocating types.
+/// "stress" runs the people alone, "stress items" adds the 30 items; "frames=N" measures N frames; "tiers=DIGITS"
+/// places only the items of those tiers (what one kind of item costs); "dump=PATH" writes a line per frame (time,
+/// physics, awake bodies, contacts, broad-phase work); TRAPFALL_BENCH_ALLOCS=1 samples the allocating types.
+/// The stage's goal stays out of reach, so the whole run is play: hits pay, fill the bar and throw bills.
 /// </summary>
 public static class StressBench
 {
@@ -33,7 +35,8 @@ public static class StressBench
         {
             return Array.IndexOf(args, "cycle") >= 0
                 ? Cycle(data)
-                : Measure(data, Array.IndexOf(args, "items") >= 0, FramesArg(args), PeopleVariant.FromArgs(args));
+                : Measure(data, Array.IndexOf(args, "items") >= 0, FramesArg(args), PeopleVariant.FromArgs(args), TextArg(args, "tiers="),
+                    TextArg(args, "dump="));
         }
         finally
         {
@@ -47,15 +50,17 @@ public static class StressBench
         }
     }
 
-    private static int Measure(string data, bool withItems, int MeasuredFrames, PeoplePhysics physicsValues)
+    private static int Measure(string data, bool withItems, int MeasuredFrames, PeoplePhysics physicsValues, string? tiers, string? dumpPath)
     {
         using var host = new EngineHost(new EngineOptions { Headless = true, Seed = 1, DataDirectory = data });
         GameContent.Register(host);
         // "people=original" (or KEY:VALUE,...) plays the scene with other people physics values.
         if (!ReferenceEquals(physicsValues, PeoplePhysics.Game)) HumanTemplates.Register(host, physicsValues);
         PlayerStore.SetInt("Rate", 70);
-        // A player with the spawn rate maxed out is far past the first level, where everyone drops at one point.
-        PlayerStore.SetInt("Level", 20);
+        // A player with the spawn rate maxed out is far past the first level, where everyone drops at one point. The
+        // stage's goal (a thousand million) stays out of reach for the whole run, so every frame is one of play: the
+        // items' hits pay, fill the bar and throw bills, instead of the stage-clear screen waiting for a tap.
+        PlayerStore.SetInt("Level", 20000);
         host.LoadSceneNow(GameContent.GameScene);
         physicsValues.ApplyTo(host.Physics);
         host.Step(2);
@@ -65,7 +70,7 @@ public static class StressBench
         host.AddSubsystem(physicsBytes.Before);
         host.AddSubsystem(physicsBytes.After);
         var items = new SceneObject("Stress Items").AddComponent<ItemKeeper>();
-        if (withItems) items.PlaceAll();
+        if (withItems) items.PlaceAll(tiers);
 
         var creator = SceneObject.FindObjectOfType<HumanCreator>() ?? throw new InvalidOperationException("no spawner in the game scene");
         var census = new Census();
@@ -79,7 +84,7 @@ public static class StressBench
             host.Step(1);
             fill++;
         }
-        Console.WriteLine($"{census.Count()} people in play after {fill} frames ({fill / 60f:F1} s); {items.InPlay} items, {items.Replaced} placed again");
+        Console.WriteLine($"{census.Count()} people in play after {fill} frames ({fill / 60f:F1} s); {items.InPlay} items, {items.Replaced} placed again; state {GameManager.State}, level {LevelManager.Instance.Level}");
         int settle = Settle(host);
         Console.WriteLine($"pools settled after {settle} more frames");
 
@@ -115,6 +120,9 @@ public static class StressBench
         long allThreadsBefore = GC.GetTotalAllocatedBytes(precise: true);
         probe?.Start();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        // "dump=PATH": one line a frame, to find what the slow ones have in common.
+        using var dump = dumpPath is null ? null : new StreamWriter(dumpPath);
+        dump?.WriteLine("frame,ms,physics_ms,awake_bodies,contacts,simulated_bodies,objects_made,tree_updates,pair_slots,pairs");
         for (int i = 0; i < MeasuredFrames; i++)
         {
             int gcs = GC.CollectionCount(0);
@@ -153,6 +161,7 @@ public static class StressBench
             }
             total += ms;
             frameMs[i] = ms;
+            dump?.WriteLine($"{i},{ms:F3},{Stopwatch.GetElapsedTime(0, physicsBytes.Ticks - physicsTicks).TotalMilliseconds:F3},{host.Physics.Jitter.RigidBodies.ActiveCount},{host.Physics.ContactCount},{host.Physics.SimulatedBodyCount},{host.ObjectsMade - made},{host.Physics.Jitter.DynamicTree.UpdatedProxyCount},{host.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize},{host.Physics.Jitter.DynamicTree.HashSetInfo.Count}");
             int simulated = host.Physics.SimulatedBodyCount;
             if (lastSimulated - simulated > 300)
             {
@@ -190,6 +199,8 @@ public static class StressBench
         long perFrame = bytes / MeasuredFrames;
         long people = peopleSum / MeasuredFrames;
         long itemsInPlay = itemsSum / MeasuredFrames;
+        Console.WriteLine("pools at the end: " + string.Join(", ", PooledObjects().Select(kv => kv.Key + " " + kv.Value)));
+        Console.WriteLine($"state at the end {GameManager.State}, level {LevelManager.Instance.Level}, money {MoneyManager.Instance.Currency}");
         Console.WriteLine($"{MeasuredFrames} frames: {avg:F3} ms/frame avg, {worst:F2} ms worst, {perFrame} bytes/frame on the main thread, " +
                           $"{people} people in play on average, {driver.Spawned} spawned by bursts, {host.Physics.SimulatedBodyCount} bodies simulated");
         Console.WriteLine($"worst frame {worstFrame} ({worstGcs} collections in it), {slowFrames} frames over 16.7 ms; collections: " +
@@ -208,6 +219,9 @@ public static class StressBench
         if (Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is not null)
         {
             // Where Jitter's share of the physics goes, per frame.
+            var et = host.Physics.Timings;
+            double ef = 1000.0 / Stopwatch.Frequency / MeasuredFrames;
+            Console.WriteLine($"engine phases, ms per frame (whole run): sync {et[0] * ef:F3}, solve {et[1] * ef:F3}, write-back {et[2] * ef:F3}, messages {et[3] * ef:F3}");
             var jt = host.Physics.JitterTimings;
             var phases = new System.Text.StringBuilder("Jitter phases, ms per frame:");
             for (int k = 0; k < jt.Length; k++) phases.Append($" {(Jitter2.World.Timings)k} {(jt[k] - jitterBeforeTimings[k]) / MeasuredFrames:F3}");
@@ -230,9 +244,8 @@ public static class StressBench
         host.Step(2);
         var people = new Human[50];
         const int Warmup = 10, Rounds = 40;
-        long total = 0, pool = 0, jitterBefore = 0;
+        long total = 0, pool = 0, jitterBefore = 0, destroyTicks = 0, takeTicks = 0;
         using var probe = AllocationProbe.FromEnvironment(start: false);
-        int listed = 0; // with TRAPFALL_BENCH_ALLOCS, the first steady frames whose game code allocated
         for (int round = 0; round < Rounds; round++)
         {
             if (round == Warmup)
@@ -241,12 +254,16 @@ public static class StressBench
                 probe?.Start();
             }
             long a = GC.GetAllocatedBytesForCurrentThread();
+            long tTake = Stopwatch.GetTimestamp();
             for (int i = 0; i < people.Length; i++)
                 people[i] = ObjectPool.Instance.Instantiate<Human>(Human.DefaultPaths[i % 2], new System.Numerics.Vector3(i * 0.1f - 2.5f, 3f, 0f), System.Numerics.Quaternion.Identity)!;
+            takeTicks += Stopwatch.GetTimestamp() - tTake;
             long b = GC.GetAllocatedBytesForCurrentThread();
             host.Step(3);
             long c = GC.GetAllocatedBytesForCurrentThread();
+            long tDestroy = Stopwatch.GetTimestamp();
             for (int i = 0; i < people.Length; i++) ObjectPool.Instance.Destory(people[i]);
+            destroyTicks += Stopwatch.GetTimestamp() - tDestroy;
             long d = GC.GetAllocatedBytesForCurrentThread();
             host.Step(3);
             long e = GC.GetAllocatedBytesForCurrentThread();
@@ -257,6 +274,7 @@ public static class StressBench
         probe?.Report();
         int cycles = (Rounds - Warmup) * people.Length;
         long jitter = (host.Physics.JitterAllocatedBytes - jitterBefore) / cycles;
+        Console.WriteLine($"per person (all rounds): take {Stopwatch.GetElapsedTime(0, takeTicks).TotalMicroseconds / (Rounds * people.Length):F1} µs, return {Stopwatch.GetElapsedTime(0, destroyTicks).TotalMicroseconds / (Rounds * people.Length):F1} µs in the game's pool calls");
         Console.WriteLine($"per person cycle: {pool / cycles} B in the game's pool calls, {(total - pool) / cycles} B in frames, of which Jitter's step {jitter} B");
         Console.WriteLine($"{{\"bytes_per_person_cycle\": {total / cycles}, \"jitter_bytes_per_person_cycle\": {jitter}}}");
         return 0;
@@ -280,6 +298,13 @@ public static class StressBench
             last = now;
         }
         return frames;
+    }
+
+    private static string? TextArg(string[] args, string prefix)
+    {
+        foreach (var a in args)
+            if (a.StartsWith(prefix, StringComparison.Ordinal) && a.Length > prefix.Length) return a[prefix.Length..];
+        return null;
     }
 
     /// <summary>"frames=N" measures N frames instead of 3600.</summary>
@@ -344,7 +369,8 @@ public static class StressBench
         public int InPlay;
         public int Replaced;
 
-        public void PlaceAll()
+        /// <param name="tiers">The digits of the tiers to place ("67": slicers and chain saws only); all when none.</param>
+        public void PlaceAll(string? tiers)
         {
             _slots = new ItemBase?[ItemColumns * ItemRows];
             _emptySince = new float[_slots.Length];
@@ -356,7 +382,7 @@ public static class StressBench
                 var variants = ItemContent.LoadRenders(tier);
                 // Rows 1.2 apart from just above the floor to under the spawn line, columns across the width.
                 var at = new System.Numerics.Vector3(i % ItemColumns * 1.2f - 2.4f, i / ItemColumns * 1.2f - 2.5f, 0f);
-                if (variants.Length == 0) _plan[i] = (-1, "", at, default);
+                if (variants.Length == 0 || (tiers is not null && !tiers.Contains((char)('0' + tier)))) _plan[i] = (-1, "", at, default);
                 else
                 {
                     var template = variants[i / ItemContent.TierCount % variants.Length];
@@ -378,7 +404,14 @@ public static class StressBench
                     n++;
                     continue;
                 }
-                // A player buys the next bomb a while later, not in the frame the last one blew up.
+                // A bomb that blew up left a fresh one on its spot: that one holds the slot now.
+                if (Successor(i) is { } fresh)
+                {
+                    _slots[i] = fresh;
+                    n++;
+                    continue;
+                }
+                // Anything else gone is bought again a while later, not in the frame it went.
                 if (_emptySince[i] < 0f) _emptySince[i] = now;
                 if (now - _emptySince[i] < ReplaceSeconds) continue;
                 _emptySince[i] = -1f;
@@ -386,6 +419,21 @@ public static class StressBench
                 Replaced++;
             }
             InPlay = n;
+        }
+
+        private readonly List<ItemBase> _placed = new();
+
+        private ItemBase? Successor(int slot)
+        {
+            var (tier, _, at, _) = _plan[slot];
+            var root = ItemManager.Instance.itemRoot;
+            if (tier < 0 || !root.IsAlive()) return null;
+            root!.SceneObject.GetComponentsInChildren(false, _placed);
+            ItemBase? found = null;
+            foreach (var item in _placed)
+                if (item.id == tier && System.Numerics.Vector3.DistanceSquared(item.Transform.Position, at) < 1e-4f) found = item;
+            _placed.Clear();
+            return found;
         }
 
         private ItemBase? Place(int slot)

@@ -115,6 +115,34 @@ internal sealed partial class PhysicsBody
     }
 
     /// <summary>
+    /// As <see cref="PoseFromTransform"/>, but a pose that is the body's own already (within 10 µm and a few
+    /// thousandths of a degree) is only taken note of: moving a body costs a trip through the broad phase, and
+    /// re-rooting a hierarchy (a person stood up where its ragdoll lies) touches every transform below without
+    /// moving anything.
+    /// </summary>
+    public void PoseFromTransformIfMoved()
+    {
+        var t = Transform;
+        var rot = t.Rotation;
+        var pos = t.Position + Vector3.Transform(FrameOffset, rot);
+        var orientation = Quaternion.Normalize(rot * FrameRotation);
+        var current = PhysicsMath.V(Body.Data.Position);
+        var currentRotation = PhysicsMath.Q(Body.Data.Orientation);
+        // q and −q are the same turn.
+        float turn = MathF.Min(Quaternion.Subtract(orientation, currentRotation).LengthSquared(), Quaternion.Add(orientation, currentRotation).LengthSquared());
+        if (Vector3.DistanceSquared(pos, current) > SamePoseDistanceSquared || turn > SameTurnSquared)
+        {
+            PoseFromTransform();
+            return;
+        }
+        Pose.SyncedStamp = PoseStamp(t);
+        Pose.HasWritten = false;
+    }
+
+    private const float SamePoseDistanceSquared = 1e-10f;
+    private const float SameTurnSquared = 1e-10f;
+
+    /// <summary>
     /// Changes whenever the world pose of the transform may have changed: its own version and the sum of its
     /// ancestors' versions (versions only grow). Unlike the version alone it needs no clean ancestors.
     /// </summary>

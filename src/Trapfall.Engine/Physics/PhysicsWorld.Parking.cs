@@ -7,10 +7,11 @@ public sealed partial class PhysicsWorld
     private int _parkMoveHead;
 
     /// <summary>
-    /// Parked bodies moved out per step. Each move takes the body's shapes through the tree (about 10 µs); a
-    /// swept crowd of 200 people and their pieces is out within a few steps at this rate.
+    /// Parked bodies moved out per step. Each move takes the body's shapes through the tree (10–20 µs in a busy
+    /// tree): a sweep of 60 people (700 bodies) is out in six steps, each about 1.5 ms dearer, where 384 a step
+    /// made two steps of 8 ms more, the worst frames of the busiest scene.
     /// </summary>
-    internal int ParkMovesPerStep { get; set; } = 384;
+    internal int ParkMovesPerStep { get; set; } = 128;
 
     /// <summary>Parked bodies still waiting in place for their move out (diagnostics).</summary>
     public int ParkMovesPending

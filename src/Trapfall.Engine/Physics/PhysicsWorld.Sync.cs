@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
         // when the body above one of them changed, the runs of hierarchies are sorted again before they are used.
         if (Relink(body)) _orderDirty = true;
         TeleportCount++;
-        body.PoseFromTransform();
+        body.PoseFromTransformIfMoved();
         if (body.Body.MotionType == MotionType.Kinematic)
         {
             // A teleported kinematic body arrives at rest.

@@ -20,6 +20,7 @@ public sealed class ItemLayoutStore
     // The layout about to be saved, and the one last written (known from the first successful write on).
     private readonly List<SavedItem> _layout = new();
     private readonly List<SavedItem> _written = new();
+    private bool[] _matched = new bool[64];
     private int _writtenWaitCount;
     private bool _writtenKnown;
 
@@ -206,11 +207,27 @@ public sealed class ItemLayoutStore
         return (int)count;
     }
 
+    // The layout is a set: a re-armed bomb comes back as the last child but stands where the old one stood, and
+    // rewriting the whole file for a new order would cost a blast a file write on the main thread.
     private bool SameAsWritten()
     {
-        if (_layout.Count != _written.Count) return false;
-        for (int i = 0; i < _layout.Count; i++)
-            if (!_layout[i].Equals(_written[i])) return false;
+        int count = _layout.Count;
+        if (count != _written.Count) return false;
+        if (_matched.Length < count) _matched = new bool[Math.Max(count, _matched.Length * 2)];
+        Array.Clear(_matched, 0, count);
+        for (int i = 0; i < count; i++)
+        {
+            // Items mostly keep their order, so the search starts at the same index.
+            bool found = false;
+            for (int k = 0; k < count && !found; k++)
+            {
+                int j = (i + k) % count;
+                if (_matched[j] || !_layout[i].Equals(_written[j])) continue;
+                _matched[j] = true;
+                found = true;
+            }
+            if (!found) return false;
+        }
         return true;
     }
 

@@ -79,7 +79,7 @@ public class Ground : Component
 
     /// <summary>
     /// The reward of one hit: the money label and blood always; while Playing also the money (reward × Income,
-    /// halves to even), a light haptic pulse, the level's progress and one to ten bills.
+    /// halves to even), a light haptic pulse, the level's progress and one to ten bills (fewer once the frame has thrown its share).
     /// </summary>
     public static void GetDollarReward(Vector3 position, int rewardValue)
     {
@@ -96,12 +96,20 @@ public class Ground : Component
         if (shown) AudioManager.Instance.Play(AudioID.Coin);
         LevelProgressManager.Instance.AddProgress(money);
         if (!shown) return;
-        int bills = RewardRules.BillCount(rewardValue);
+        int bills = TakeBills(RewardRules.BillCount(rewardValue));
         for (int i = 0; i < bills; i++) Dollar.CreateDollar(position);
     }
 
     /// <summary>The most rewards in one frame that show a label, blood and bills; the rest of the frame's pay without them.</summary>
     public const int MaxShownRewardsPerFrame = 8;
+
+    /// <summary>
+    /// The most bills thrown in one frame, one full throw: the first rewards of a frame throw theirs, the later
+    /// ones what is left. Eight full throws a frame would replace the bills in play (at most
+    /// <see cref="Dollar.MaxInPlay"/>) within a second, each bill costing a body taken from the pool and put back
+    /// before anyone sees it land.
+    /// </summary>
+    public const int MaxBillsPerFrame = RewardRules.MaxBills;
 
     // A bomb pays once per body part in its reach: hundreds of labels in one spot would look like one and cost
     // hundreds of effects.
@@ -109,9 +117,10 @@ public class Ground : Component
     {
         public int Frame = -1;
         public int Count;
+        public int Bills;
     }
 
-    private static bool TakeShownReward()
+    private static ShownRewards ThisFrame()
     {
         var shown = HostState.Get<ShownRewards>();
         int frame = GameTime.FrameCount;
@@ -119,8 +128,19 @@ public class Ground : Component
         {
             shown.Frame = frame;
             shown.Count = 0;
+            shown.Bills = 0;
         }
-        return shown.Count++ < MaxShownRewardsPerFrame;
+        return shown;
+    }
+
+    private static bool TakeShownReward() => ThisFrame().Count++ < MaxShownRewardsPerFrame;
+
+    private static int TakeBills(int wanted)
+    {
+        var shown = ThisFrame();
+        int granted = Math.Clamp(MaxBillsPerFrame - shown.Bills, 0, wanted);
+        shown.Bills += granted;
+        return granted;
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -44,4 +44,36 @@ public class SleepTests
         }
         Assert.InRange(asleepAt, notBefore, by);
     }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.01f, false)]
+    public void Re_rooting_a_sleeping_body_where_it_lies_leaves_it_asleep_and_a_real_move_wakes_it(float shift, bool asleep)
+    {
+        using var host = PhysicsScene.NewHost();
+        PhysicsScene.Floor();
+        var root = new SceneObject("root");
+        var box = PhysicsScene.Box(new Vector3(0f, 0.5f, 0f));
+        box.SceneObject.Transform.SetParent(root.Transform, true);
+        box.SleepTime = 0.2f;
+        Assert.True(StepUntil(host, () => box.IsSleeping, 200));
+
+        // The root moves onto the body and the body back to the root's origin: nothing moves in the world
+        // (as a person stood up where its ragdoll lies), unless the shift moves it for real.
+        var at = box.Transform.Position;
+        root.Transform.Position = at + new Vector3(shift, 0f, 0f);
+        box.Transform.LocalPosition = Vector3.Zero;
+        host.Step(2);
+        Assert.Equal(asleep, box.IsSleeping);
+    }
+
+    private static bool StepUntil(EngineHost host, Func<bool> done, int steps)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            if (done()) return true;
+            host.Step(1);
+        }
+        return done();
+    }
 }

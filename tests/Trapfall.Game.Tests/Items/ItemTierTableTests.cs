@@ -92,6 +92,8 @@ public class ItemTierTableTests
         using var f = new ItemFlowFixture();
         int tier = ItemTiers.All.ToList().FindIndex(t => t.Variants.Contains("Bomb"));
         var bomb = (ExplodeItem)f.Place(tier, A);
+        // An item placed after the bomb: the fresh bomb then comes after it, and the file must still be left alone.
+        f.Place(0, B);
         f.Manager.SaveData();
         var layout = File.ReadAllText(f.DataFile);
         f.Seconds(bomb.armDelay);
@@ -101,7 +103,7 @@ public class ItemTierTableTests
         bomb.CollisionExcute(target);
         f.Step();
         Assert.False(bomb.SceneObject.ActiveInHierarchy);
-        var fresh = (ExplodeItem)Assert.Single(f.Items());
+        var fresh = Assert.Single(f.Items().OfType<ExplodeItem>());
         Assert.NotSame(bomb, fresh);
         Assert.Equal((tier, "Bomb"), (fresh.id, fresh.SceneObject.Name));
         Assert.True(Vector3.Distance(A, fresh.Transform.Position) < 1e-4f);
@@ -116,6 +118,6 @@ public class ItemTierTableTests
         Assert.True(fresh.Armed);
         fresh.CollisionExcute(target);
         Assert.False(fresh.SceneObject.ActiveInHierarchy);
-        Assert.Single(f.Items());
+        Assert.Single(f.Items().OfType<ExplodeItem>());
     }
 }

@@ -106,6 +106,21 @@ public class GroundTests
     }
 
     [Fact]
+    public void AFrameThrowsOneFullShareOfBillsAndTheNextFrameThrowsAgain()
+    {
+        using var w = new WorldFixture(withGround: false);
+        // Three rewards of seven bills each: the first throws seven, the second the three left, the third none.
+        for (int i = 0; i < 3; i++) Ground.GetDollarReward(new Vector3(0f, 3f, 0f), 70);
+        Assert.Equal(210, MoneyManager.Instance.Currency);
+        Assert.Equal(3, WorldFixture.ActiveCount<DollarInfo>());
+        Assert.Equal(Ground.MaxBillsPerFrame, ActiveBills());
+
+        w.T.Step();
+        Ground.GetDollarReward(new Vector3(0f, 3f, 0f), 70);
+        Assert.Equal(Ground.MaxBillsPerFrame + 7, ActiveBills());
+    }
+
+    [Fact]
     public void OutsidePlayAHitShowsTheLabelButPaysNothing()
     {
         using var w = new WorldFixture(playing: false, withGround: false);
