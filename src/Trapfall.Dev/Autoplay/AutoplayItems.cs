@@ -231,15 +231,31 @@ internal static class AutoplayItems
             if ((uint)items[i].id < (uint)counts.Count) counts[items[i].id]++;
     }
 
-    /// <summary>Another item is worth buying while nothing waits and there is a spot for it (or a partner to merge with).</summary>
+    /// <summary>Another item is worth buying while at most one waits and there is a free spot for each.</summary>
     public static bool WantsItem()
     {
         var manager = Manager();
         var camera = CameraExtend.MainCamera;
         if (manager is null || camera is null) return false;
-        if (Waiting(manager) is not null || manager.waitCount > 0) return false;
+        // One more may be bought while one waits: it comes up as soon as that one is placed.
+        if (manager.waitCount > 1) return false;
         CollectPlaced();
-        return FreeSpot(camera, Columns / 2) is not null;
+        return FreeSpots(camera) > manager.waitCount;
+    }
+
+    /// <summary>Spots with no placed item near them.</summary>
+    private static int FreeSpots(Camera camera)
+    {
+        int free = 0;
+        for (int c = 0; c < Columns; c++)
+            for (int r = 0; r < Rows; r++)
+            {
+                var world = SpotAt(camera, c, r);
+                bool taken = false;
+                for (int i = 0; i < s_placed.Count && !taken; i++) taken = Near(world, s_placed[i].Transform.Position, Clearance);
+                if (!taken) free++;
+            }
+        return free;
     }
 
     /// <summary>Placed and waiting items by tier.</summary>

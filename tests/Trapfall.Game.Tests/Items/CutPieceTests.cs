@@ -170,6 +170,8 @@ public class CutPieceTests
     {
         using var t = Host();
         var slicer = Placed("Slicer", new Vector3(0f, 3f, 0f));
+        // Twelve cuts at the slicer's own pay would fill the first stage, which this host has no screens for.
+        slicer.rewardValue = 1;
         var helper = (ItemSplitterHelp)slicer.GetComponentInChildren<ItemHelpBase>()!;
         var arrays = new Dictionary<CutPiece, (Vector3[], int[], int[])>();
         for (int round = 0; round < 4; round++)
