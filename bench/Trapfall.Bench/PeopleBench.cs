@@ -56,7 +56,7 @@ public static class PeopleBench
     {
         double ms = PeoplePhysicsBench.MsPerStep(physics, people, PhysicsBench.SpawnEvery, PhysicsBench.SettleSteps,
             PhysicsBench.Statics(), PhysicsBench.SpawnPose);
-        if (Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is not null)
+        if (PeoplePhysicsBench.Detail)
         {
             var s = PeoplePhysicsBench.LastAwakeBySpeed;
             Console.WriteLine($"people ({physics.Name}) awake bodies per step by speed: under 0.6 m/s {s[0]:F0}, 0.6-2 {s[1]:F0}, 2-5 {s[2]:F0}, 5 and over {s[3]:F0}");

@@ -22,7 +22,8 @@ internal static class PeoplePhysicsBench
     /// <summary>With TRAPFALL_BENCH_DETAIL, the last run's awake bodies per step by speed: under 0.6 m/s (at rest, waiting to sleep), 2, 5 and above.</summary>
     public static readonly double[] LastAwakeBySpeed = new double[4];
 
-    private static readonly bool Detail = Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is not null;
+    /// <summary>TRAPFALL_BENCH_DETAIL is set: print where the time goes.</summary>
+    internal static readonly bool Detail = Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is not null;
 
     public static double LastContacts { get; private set; }
 
@@ -74,7 +75,7 @@ internal static class PeoplePhysicsBench
         for (int k = 0; k < bySpeed.Length; k++) LastAwakeBySpeed[k] = bySpeed[k] / (double)steps;
         LastContacts = contacts / (double)steps;
         LastCpuMsPerStep = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / steps;
-        if (Environment.GetEnvironmentVariable("TRAPFALL_BENCH_DETAIL") is not null)
+        if (Detail)
         {
             var t = host.Physics.Timings;
             double f = 1000.0 / Stopwatch.Frequency / steps;

@@ -10,8 +10,8 @@ namespace Trapfall.Bench;
 /// in a grid over the play area: bursts of people until 200 are in play, then 60 simulated seconds in which
 /// bursts keep about 200 falling, hitting the items, landing, paying and going back to the pool (an item that
 /// is gone for good is placed again; a bomb leaves a fresh one of its own). Measuring starts once the pools
-/// have stopped growing. Reports the frame cost (average, worst, the slowest frames with what happened in them), main-thread bytes per frame split
-/// into the physics layer (the step without its messages, and the syncs for queries) and the rest (game code),
+/// have stopped growing. Reports the frame cost (average, worst, the slowest frames with what happened in them),
+/// main-thread bytes per frame split into the physics layer (the step without its messages, and the syncs for queries) and the rest (game code),
 /// the same for the frames that made no object (no pool grew), the same again without the frames of a level
 /// change, an item layout save or an item placed again, the pools that grew, the people and the items in play.
 /// "stress" runs the people alone, "stress items" adds the 30 items; "frames=N" measures N frames; "tiers=DIGITS"

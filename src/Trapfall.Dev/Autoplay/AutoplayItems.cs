@@ -249,13 +249,16 @@ internal static class AutoplayItems
         int free = 0;
         for (int c = 0; c < Columns; c++)
             for (int r = 0; r < Rows; r++)
-            {
-                var world = SpotAt(camera, c, r);
-                bool taken = false;
-                for (int i = 0; i < s_placed.Count && !taken; i++) taken = Near(world, s_placed[i].Transform.Position, Clearance);
-                if (!taken) free++;
-            }
+                if (!Taken(SpotAt(camera, c, r))) free++;
         return free;
+    }
+
+    /// <summary>Whether a placed item stands near the spot.</summary>
+    private static bool Taken(Vector3 spot)
+    {
+        for (int i = 0; i < s_placed.Count; i++)
+            if (Near(spot, s_placed[i].Transform.Position, Clearance)) return true;
+        return false;
     }
 
     /// <summary>Placed and waiting items by tier.</summary>
@@ -333,10 +336,7 @@ internal static class AutoplayItems
             int c = n / Rows == 0 ? column : OtherColumn(column, n / Rows);
             if (strict && c != column) break;
             var world = SpotAt(camera, c, n % Rows);
-            bool taken = false;
-            for (int i = 0; i < s_placed.Count && !taken; i++)
-                taken = Vector2.Distance(new Vector2(world.X, world.Y), new Vector2(s_placed[i].Transform.Position.X, s_placed[i].Transform.Position.Y)) < Clearance;
-            if (!taken) return world;
+            if (!Taken(world)) return world;
         }
         return null;
     }

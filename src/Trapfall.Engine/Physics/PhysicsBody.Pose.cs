@@ -100,18 +100,14 @@ internal sealed partial class PhysicsBody
     /// <summary>Places the Jitter body where the object's transform says.</summary>
     public void PoseFromTransform()
     {
-        var t = Transform;
-        var rot = t.Rotation;
-        var pos = t.Position + Vector3.Transform(FrameOffset, rot);
-        var orientation = Quaternion.Normalize(rot * FrameRotation);
+        var (pos, orientation) = TransformPose();
         // Position straight into the data, then the orientation through its setter: one broad-phase update, not two.
         using (World.CallJitter())
         {
             Body.Data.Position = PhysicsMath.J(pos);
             Body.Orientation = PhysicsMath.J(orientation);
         }
-        Pose.SyncedStamp = PoseStamp(t);
-        Pose.HasWritten = false;
+        NoteSynced();
     }
 
     /// <summary>
@@ -122,20 +118,26 @@ internal sealed partial class PhysicsBody
     /// </summary>
     public void PoseFromTransformIfMoved()
     {
-        var t = Transform;
-        var rot = t.Rotation;
-        var pos = t.Position + Vector3.Transform(FrameOffset, rot);
-        var orientation = Quaternion.Normalize(rot * FrameRotation);
-        var current = PhysicsMath.V(Body.Data.Position);
-        var currentRotation = PhysicsMath.Q(Body.Data.Orientation);
+        var (pos, orientation) = TransformPose();
+        var current = PhysicsMath.Q(Body.Data.Orientation);
         // q and −q are the same turn.
-        float turn = MathF.Min(Quaternion.Subtract(orientation, currentRotation).LengthSquared(), Quaternion.Add(orientation, currentRotation).LengthSquared());
-        if (Vector3.DistanceSquared(pos, current) > SamePoseDistanceSquared || turn > SameTurnSquared)
-        {
+        float turn = MathF.Min(Quaternion.Subtract(orientation, current).LengthSquared(), Quaternion.Add(orientation, current).LengthSquared());
+        if (Vector3.DistanceSquared(pos, PhysicsMath.V(Body.Data.Position)) > SamePoseDistanceSquared || turn > SameTurnSquared)
             PoseFromTransform();
-            return;
-        }
-        Pose.SyncedStamp = PoseStamp(t);
+        else
+            NoteSynced();
+    }
+
+    // The body's pose the transform asks for: the object's pose through the body's frame.
+    private (Vector3 Position, Quaternion Orientation) TransformPose()
+    {
+        var rot = Transform.Rotation;
+        return (Transform.Position + Vector3.Transform(FrameOffset, rot), Quaternion.Normalize(rot * FrameRotation));
+    }
+
+    private void NoteSynced()
+    {
+        Pose.SyncedStamp = PoseStamp(Transform);
         Pose.HasWritten = false;
     }
 
