@@ -91,6 +91,8 @@ public static class StressBench
         var sw = new Stopwatch();
         var frameMs = new double[MeasuredFrames];
         var jitterBeforeTimings = (double[])host.Physics.JitterTimings.Clone();
+        var engineBeforeTimings = (long[])host.Physics.Timings.Clone();
+        var treeBeforeTimings = (double[])host.Physics.TreeTimings.Clone();
         // Frames around a sweep or clear-up (hundreds of bodies leave the simulation at once) and the worst of them.
         int lastSweep = int.MinValue / 2, sweeps = 0, lastSimulated = host.Physics.SimulatedBodyCount;
         double sweepWorst = 0;
@@ -122,10 +124,12 @@ public static class StressBench
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         // "dump=PATH": one line a frame, to find what the slow ones have in common.
         using var dump = dumpPath is null ? null : new StreamWriter(dumpPath);
-        dump?.WriteLine("frame,ms,physics_ms,awake_bodies,contacts,simulated_bodies,objects_made,tree_updates,pair_slots,pairs");
+        dump?.WriteLine("frame,ms,physics_ms,sync_phase_ms,unparks,teleports,awake_bodies,contacts,simulated_bodies,objects_made,tree_updates,pair_slots,pairs");
         for (int i = 0; i < MeasuredFrames; i++)
         {
             int gcs = GC.CollectionCount(0);
+            long syncPhase = host.Physics.Timings[0];
+            int unparks = host.Physics.UnparkCount, teleports = host.Physics.TeleportCount;
             int flushes = host.Store.FlushCount;
             long physicsTicks = physicsBytes.Ticks;
             long syncTicks = host.Physics.QuerySyncTicks;
@@ -161,7 +165,7 @@ public static class StressBench
             }
             total += ms;
             frameMs[i] = ms;
-            dump?.WriteLine($"{i},{ms:F3},{Stopwatch.GetElapsedTime(0, physicsBytes.Ticks - physicsTicks).TotalMilliseconds:F3},{host.Physics.Jitter.RigidBodies.ActiveCount},{host.Physics.ContactCount},{host.Physics.SimulatedBodyCount},{host.ObjectsMade - made},{host.Physics.Jitter.DynamicTree.UpdatedProxyCount},{host.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize},{host.Physics.Jitter.DynamicTree.HashSetInfo.Count}");
+            dump?.WriteLine($"{i},{ms:F3},{Stopwatch.GetElapsedTime(0, physicsBytes.Ticks - physicsTicks).TotalMilliseconds:F3},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[0] - syncPhase).TotalMilliseconds:F3},{host.Physics.UnparkCount - unparks},{host.Physics.TeleportCount - teleports},{host.Physics.Jitter.RigidBodies.ActiveCount},{host.Physics.ContactCount},{host.Physics.SimulatedBodyCount},{host.ObjectsMade - made},{host.Physics.Jitter.DynamicTree.UpdatedProxyCount},{host.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize},{host.Physics.Jitter.DynamicTree.HashSetInfo.Count}");
             int simulated = host.Physics.SimulatedBodyCount;
             if (lastSimulated - simulated > 300)
             {
@@ -221,11 +225,16 @@ public static class StressBench
             // Where Jitter's share of the physics goes, per frame.
             var et = host.Physics.Timings;
             double ef = 1000.0 / Stopwatch.Frequency / MeasuredFrames;
-            Console.WriteLine($"engine phases, ms per frame (whole run): sync {et[0] * ef:F3}, solve {et[1] * ef:F3}, write-back {et[2] * ef:F3}, messages {et[3] * ef:F3}");
+            Console.WriteLine($"engine phases, ms per frame: sync {(et[0] - engineBeforeTimings[0]) * ef:F3}, solve {(et[1] - engineBeforeTimings[1]) * ef:F3}, " +
+                              $"write-back {(et[2] - engineBeforeTimings[2]) * ef:F3}, messages {(et[3] - engineBeforeTimings[3]) * ef:F3}");
             var jt = host.Physics.JitterTimings;
             var phases = new System.Text.StringBuilder("Jitter phases, ms per frame:");
             for (int k = 0; k < jt.Length; k++) phases.Append($" {(Jitter2.World.Timings)k} {(jt[k] - jitterBeforeTimings[k]) / MeasuredFrames:F3}");
             Console.WriteLine(phases.ToString());
+            var tt = host.Physics.TreeTimings;
+            var stages = new System.Text.StringBuilder("broad phase stages, ms per frame:");
+            for (int k = 0; k < tt.Length; k++) stages.Append($" {(Jitter2.Collision.DynamicTree.Timings)k} {(tt[k] - treeBeforeTimings[k]) / MeasuredFrames:F3}");
+            Console.WriteLine(stages.ToString());
         }
         Console.WriteLine($"physics threads {Trapfall.Engine.Physics.PhysicsThreads.Count}; worst / avg {worst / avg:F2}, p99 / avg {p99 / avg:F2}; " +
                           $"{sweeps} sweeps or clear-ups, worst frame within 10 frames of one {sweepWorst:F2} ms");

@@ -56,7 +56,8 @@ internal sealed partial class PhysicsBody
             ref var link = ref ColliderShapes.LinkOf(Shapes[i]);
             if (Unsafe.IsNullRef(ref link)) continue;
             int layer = ShapeColliders[i].CachedLayer & 31;
-            if (link.LayerBit != 1u << layer || link.LayerMask != matrix[layer] || link.IgnoredBits != ignoredBits) return true;
+            // The matrix is symmetric: a layer that collides with the same layers gives every pair the same answer.
+            if (link.LayerMask != matrix[layer] || link.IgnoredBits != ignoredBits) return true;
         }
         return false;
     }
@@ -157,6 +158,24 @@ internal sealed partial class PhysicsBody
     }
 
     /// <summary>
+    /// Whether the colliders' new layers collide with exactly the layers their old ones did (a person moved between two
+    /// layers that both meet the scenery but not people). The matrix is symmetric, so then no pair's answer changes.
+    /// </summary>
+    private bool SameCollisionsOnNewLayers()
+    {
+        var matrix = World.LayerMatrix;
+        for (int i = 0; i < ShapeCount; i++)
+        {
+            ref var link = ref ColliderShapes.LinkOf(Shapes[i]);
+            if (Unsafe.IsNullRef(ref link)) return false;
+            // Parked away the links pair with nothing, whatever the layer.
+            uint mask = !Parked || AwaitingMove ? matrix[ShapeColliders[i].CachedLayer & 31] : 0u;
+            if (link.LayerMask != mask) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
     /// After a layer change of its colliders: drops the body's contacts and puts its shapes back through the broad
     /// phase, which tracks only pairs on colliding layers: the pairs of the old layer go, those of the new one are
     /// found now rather than when the body next moves far.
@@ -164,6 +183,13 @@ internal sealed partial class PhysicsBody
     public void LayerChanged()
     {
         if (Removed) return;
+        if (SameCollisionsOnNewLayers())
+        {
+            // Every pair keeps its answer, so the tracked pairs are already the right ones: only the links change.
+            if (ShapesInWorld) Body.ClearContactCache();
+            RefreshFilterData();
+            return;
+        }
         FinishParking();
         if (ShapesInWorld) Body.ClearContactCache();
         LeaveBroadPhase();

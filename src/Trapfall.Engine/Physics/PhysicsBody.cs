@@ -213,6 +213,7 @@ internal sealed partial class PhysicsBody
         // were made with, and returns from its cell like any parked body.
         FinishParking();
         Parked = false;
+        World.UnparkCount++;
         // Paired again before the shapes are placed: placing them puts them through the tree.
         RefreshFilterData();
         using (World.CallJitter())

@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies moved to their transforms because game code wrote them (diagnostics).</summary>
     public int TeleportCount { get; private set; }
 
+    /// <summary>Bodies taken back from parking into the simulation (diagnostics).</summary>
+    public int UnparkCount { get; internal set; }
+
     internal void QueueForces(RigidBody rb)
     {
         if (_disposed || rb.ForceQueued) return;

@@ -218,6 +218,8 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         }
         var jt = Jitter.DebugTimings;
         for (int i = 0; i < JitterTimings.Length && i < jt.Length; i++) JitterTimings[i] += jt[i];
+        var tt = Jitter.DynamicTree.DebugTimings;
+        for (int i = 0; i < TreeTimings.Length && i < tt.Length; i++) TreeTimings[i] += tt[i];
 
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         WriteBack(multi);
@@ -239,6 +241,9 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
 
     /// <summary>Milliseconds per phase of Jitter's steps, summed (benchmarks).</summary>
     internal readonly double[] JitterTimings = new double[(int)World.Timings.Last];
+
+    /// <summary>Milliseconds per stage of the broad phase's updates in the steps, summed (benchmarks).</summary>
+    internal readonly double[] TreeTimings = new double[(int)Jitter2.Collision.DynamicTree.Timings.Last];
 
     /// <summary>
     /// Bytes allocated inside Jitter on the stepping thread during physics steps, to tell them from ours in

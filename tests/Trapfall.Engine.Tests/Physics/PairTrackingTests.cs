@@ -87,4 +87,27 @@ public class PairTrackingTests
         host.Step(1);
         Assert.Equal(withBox, host.Physics.TrackedPairCount);
     }
+    [Fact]
+    public void LayerThatMeetsTheSameLayersKeepsThePairsAndOneThatDoesNotDropsThem()
+    {
+        // Two layers with the same collisions (both pass through layer 11): moving between them changes no pair.
+        using var host = PhysicsScene.NewHost();
+        host.Physics.IgnoreLayerCollision(9, 11);
+        host.Physics.IgnoreLayerCollision(10, 11);
+        var box = PhysicsScene.BoxTouchingFloor(host);
+        box.SceneObject.Layer = 9;
+        host.Step(1);
+        int pairs = host.Physics.TrackedPairCount;
+        box.SceneObject.Layer = 10;
+        box.UseGravity = true;
+        host.Step(30);
+        Assert.Equal(pairs, host.Physics.TrackedPairCount);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+
+        // A layer that passes through the floor's lets the box fall.
+        host.Physics.IgnoreLayerCollision(11, LayerNames.Default);
+        box.SceneObject.Layer = 11;
+        host.Step(30);
+        Assert.True(box.Transform.Position.Y < 0f);
+    }
 }
