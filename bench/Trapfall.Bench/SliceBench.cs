@@ -12,11 +12,18 @@ namespace Trapfall.Bench;
 /// </summary>
 public static class SliceBench
 {
-    private const int Warmup = 50;
-    private const int Measured = 500;
+    // Long enough for the JIT to settle on its optimised code: a game cuts people for minutes, so the first
+    // few hundred cuts (run by unoptimised code) would not show what a cut costs.
+    private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(1.5);
+    private const int DefaultRounds = 2000;
 
     public static int Run(string[] args)
     {
+        // "rounds=N" measures N bakes and cuts of each form.
+        int rounds = DefaultRounds;
+        foreach (var arg in args)
+            if (arg.StartsWith("rounds=", StringComparison.Ordinal) && int.TryParse(arg.AsSpan(7), out int n) && n > 0) rounds = n;
+
         using var host = new EngineHost(new EngineOptions { Headless = true, Seed = 1 });
         HumanTemplates.Register(host);
         var person = ObjectPool.Instance.Instantiate<Human>(Human.DefaultPaths[0], Vector3.Zero, Quaternion.Identity)!;
@@ -29,13 +36,15 @@ public static class SliceBench
         // The game's form: the pose baked into one mesh kept for it, the hulls written into two pieces' meshes.
         var lower = new Mesh("Bench Lower");
         var upper = new Mesh("Bench Upper");
-        for (int i = 0; i < Warmup; i++)
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; warm.Elapsed < WarmupTime; i++)
         {
+            skinned.BakeMesh(baked);
             Cut(baked, local, i, null, null);
             Cut(baked, local, i, lower, upper);
         }
-        var (bakeMs, cutMs, bytes) = Measure(skinned, baked, local, null, null);
-        var (reusedBakeMs, reusedCutMs, reusedBytes) = Measure(skinned, baked, local, lower, upper);
+        var (bakeMs, cutMs, bytes) = Measure(skinned, baked, local, null, null, rounds);
+        var (reusedBakeMs, reusedCutMs, reusedBytes) = Measure(skinned, baked, local, lower, upper, rounds);
         var hull = MeshSlicer.Slice(baked, local, Vector3.UnitY)!;
         Console.WriteLine($"person of {baked.VertexCount} vertices: bake {bakeMs:F3} ms, cut {cutMs:F3} ms into new meshes " +
                           $"(hulls of {hull.Lower.VertexCount} and {hull.Upper.VertexCount} vertices), {bytes} bytes per bake and cut");
@@ -45,12 +54,12 @@ public static class SliceBench
         return 0;
     }
 
-    private static (double BakeMs, double CutMs, long Bytes) Measure(SkinnedMeshRenderer skinned, Mesh baked, Vector3 local, Mesh? lower, Mesh? upper)
+    private static (double BakeMs, double CutMs, long Bytes) Measure(SkinnedMeshRenderer skinned, Mesh baked, Vector3 local, Mesh? lower, Mesh? upper, int rounds)
     {
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var bake = new Stopwatch();
         var cut = new Stopwatch();
-        for (int i = 0; i < Measured; i++)
+        for (int i = 0; i < rounds; i++)
         {
             bake.Start();
             skinned.BakeMesh(baked);
@@ -60,7 +69,7 @@ public static class SliceBench
             cut.Stop();
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        return (bake.Elapsed.TotalMilliseconds / Measured, cut.Elapsed.TotalMilliseconds / Measured, bytes / Measured);
+        return (bake.Elapsed.TotalMilliseconds / rounds, cut.Elapsed.TotalMilliseconds / rounds, bytes / rounds);
     }
 
     // The plane turns a little every cut, as people fall in at every angle.
