@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Trapfall.Engine.Mathematics;
 
 namespace Trapfall.Engine.Rendering;
@@ -259,12 +260,32 @@ public sealed partial class Mesh
         if (triangles.Length % 3 != 0)
             throw new ArgumentException($"Mesh \"{Name}\": {triangles.Length} indices is not a whole number of triangles.");
         int n = _vertices.Length;
-        foreach (int i in triangles)
+        // Unsigned, a negative index is as far out as a large one: one maximum checks both ends.
+        uint largest = Largest(MemoryMarshal.Cast<int, uint>(triangles.AsSpan()));
+        if (triangles.Length > 0 && largest >= (uint)n)
         {
-            if ((uint)i >= (uint)n)
-                throw new ArgumentException($"Mesh \"{Name}\": index {i} is outside its {n} vertices.");
+            foreach (int i in triangles)
+            {
+                if ((uint)i >= (uint)n)
+                    throw new ArgumentException($"Mesh \"{Name}\": index {i} is outside its {n} vertices.");
+            }
         }
         return triangles;
+    }
+
+    // Meshes are re-indexed whole on every bake and cut: the check runs a vector wide.
+    private static uint Largest(ReadOnlySpan<uint> values)
+    {
+        int i = 0;
+        uint largest = 0;
+        if (Vector.IsHardwareAccelerated && values.Length >= Vector<uint>.Count)
+        {
+            var wide = Vector<uint>.Zero;
+            for (; i <= values.Length - Vector<uint>.Count; i += Vector<uint>.Count) wide = Vector.Max(wide, new Vector<uint>(values.Slice(i)));
+            for (int k = 0; k < Vector<uint>.Count; k++) largest = Math.Max(largest, wide[k]);
+        }
+        for (; i < values.Length; i++) largest = Math.Max(largest, values[i]);
+        return largest;
     }
 }
 

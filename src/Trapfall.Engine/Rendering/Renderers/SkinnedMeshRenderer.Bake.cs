@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Trapfall.Engine.Mathematics;
 
 namespace Trapfall.Engine.Rendering;
@@ -15,9 +16,10 @@ public sealed partial class SkinnedMeshRenderer
     /// </summary>
     public void BakeMesh(Mesh target)
     {
+        ArgumentNullException.ThrowIfNull(target);
         var bake = t_bake ??= new BakeScratch();
         int slots = Math.Max(1, MaterialCount);
-        bake.Begin(slots);
+        bake.Begin(slots, target);
 
         var toLocal = Transform.WorldToLocalMatrix;
         var mesh = CurrentMesh();
@@ -37,7 +39,7 @@ public sealed partial class SkinnedMeshRenderer
         bake.WriteTo(target);
     }
 
-    private static float Determinant3(Matrix4x4 m) =>
+    private static float Determinant3(in Matrix4x4 m) =>
         m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
 
     private static Matrix4x4 NormalMatrix(Matrix4x4 m)
@@ -46,126 +48,259 @@ public sealed partial class SkinnedMeshRenderer
         return Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 SafeNormalize(Vector3 v)
     {
         float len = v.Length();
         return len > 1e-12f ? v / len : Vector3.UnitY;
     }
 
-    /// <summary>One thread's bake buffers, kept between bakes; they only grow.</summary>
+    /// <summary>
+    /// One thread's bake state, kept between bakes: the pieces of the pose being baked and, per source mesh,
+    /// which vertices each submesh uses. A bake first gathers its pieces (so it knows every count), then
+    /// writes the pose straight into the target's arrays.
+    /// </summary>
     private sealed class BakeScratch
     {
-        private Vector3[] _positions = new Vector3[256];
-        private Vector3[] _normals = new Vector3[256];
-        private Vector2[] _uvs = new Vector2[256];
-        private Color[] _colors = new Color[256];
-        private int _count;
+        // What a submesh uses is worked out once per index revision of its mesh, not on every bake; the table
+        // holds its meshes weakly, so meshes no longer drawn leave it by themselves.
+        private readonly ConditionalWeakTable<Mesh, MeshUse> _uses = new();
+
+        private Piece[] _pieces = new Piece[32];
+        private int _pieceCount;
+        private int _vertexCount;
         private bool _anyColors;
-        private int[][] _triangles = Array.Empty<int[]>();
-        private int[] _triangleCounts = Array.Empty<int>();
+        private bool _targetIsSource;
+        private Mesh? _target;
+        private int[] _slotIndexCounts = Array.Empty<int>();
+        private int[] _slotCursors = Array.Empty<int>();
         private int _slots;
 
-        // New index of a source vertex in the current submesh: valid where the stamp is the submesh's.
-        private int[] _map = Array.Empty<int>();
-        private int[] _mapStamp = Array.Empty<int>();
-        private int _stamp;
-
-        public void Begin(int slots)
+        public void Begin(int slots, Mesh target)
         {
-            _count = 0;
+            _pieceCount = 0;
+            _vertexCount = 0;
             _anyColors = false;
+            _targetIsSource = false;
+            _target = target;
             _slots = slots;
-            if (_triangles.Length < slots)
+            if (_slotIndexCounts.Length < slots)
             {
-                var grown = new int[slots][];
-                for (int i = 0; i < slots; i++) grown[i] = i < _triangles.Length ? _triangles[i] : new int[192];
-                _triangles = grown;
-                _triangleCounts = new int[slots];
+                _slotIndexCounts = new int[slots];
+                _slotCursors = new int[slots];
             }
-            Array.Clear(_triangleCounts);
+            Array.Clear(_slotIndexCounts, 0, slots);
         }
 
         public void Append(Mesh source, int submesh, Matrix4x4 m, int slot)
         {
-            // Only the vertices this submesh uses are copied, once each.
-            var src = source.GetTriangles(submesh);
-            var v = source.Vertices;
-            var n = source.Normals;
-            var uv = source.Uv;
-            var c = source.Colors;
-            bool hasNormals = n.Length == v.Length, hasUv = uv.Length == v.Length, hasColor = c.Length == v.Length;
-            bool mirrored = Determinant3(m) < 0f;
-            var normalMatrix = NormalMatrix(m);
-            if (_map.Length < v.Length)
-            {
-                _map = new int[v.Length];
-                _mapStamp = new int[v.Length];
-                _stamp = 0;
-            }
-            if (++_stamp == int.MaxValue)
-            {
-                Array.Clear(_mapStamp);
-                _stamp = 1;
-            }
-
-            ref var list = ref _triangles[slot];
-            int at = _triangleCounts[slot];
-            if (list.Length < at + src.Length) Array.Resize(ref list, Math.Max(at + src.Length, list.Length * 2));
-            for (int t = 0; t < src.Length; t += 3)
-            {
-                int a = Map(src[t]), b = Map(src[t + 1]), cc = Map(src[t + 2]);
-                list[at++] = a;
-                list[at++] = mirrored ? cc : b;
-                list[at++] = mirrored ? b : cc;
-            }
-            _triangleCounts[slot] = at;
-
-            int Map(int index)
-            {
-                if (_mapStamp[index] == _stamp) return _map[index];
-                int mapped = _count++;
-                if (mapped == _positions.Length) Grow();
-                _positions[mapped] = Vector3.Transform(v[index], m);
-                _normals[mapped] = hasNormals ? SafeNormalize(Vector3.TransformNormal(n[index], normalMatrix)) : Vector3.UnitY;
-                _uvs[mapped] = hasUv ? uv[index] : Vector2.Zero;
-                // Parts without colours are white, so one colour array fits all.
-                _colors[mapped] = hasColor ? c[index] : Color.White;
-                _anyColors |= hasColor;
-                _mapStamp[index] = _stamp;
-                _map[index] = mapped;
-                return mapped;
-            }
+            var use = UseOf(source).Submeshes[submesh];
+            if (use.Indices.Length == 0) return;
+            if (_pieceCount == _pieces.Length) Array.Resize(ref _pieces, _pieceCount * 2);
+            _pieces[_pieceCount++] = new Piece(source, use, m, slot);
+            _vertexCount += use.Vertices.Length;
+            _slotIndexCounts[slot] += use.Indices.Length;
+            _anyColors |= source.Colors.Length == source.VertexCount;
+            _targetIsSource |= ReferenceEquals(source, _target);
         }
 
         public void WriteTo(Mesh target)
         {
-            int n = _count;
+            int n = _vertexCount;
+            // A target that is also one of its own sources is read while it is written: it takes new arrays.
+            bool keep = !_targetIsSource;
+            var positions = Fit(target.Vertices, n, keep);
+            var normals = Fit(target.Normals, n, keep);
+            var uvs = Fit(target.Uv, n, keep);
+            var colors = _anyColors ? Fit(target.Colors, n, keep) : Array.Empty<Color>();
+
+            target.SubMeshCount = _slots;
+            var lists = ListsFor(target, keep);
+            Array.Clear(_slotCursors, 0, _slots);
+
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            int at = 0;
+            for (int p = 0; p < _pieceCount; p++)
+            {
+                ref readonly var piece = ref _pieces[p];
+                int count = piece.Use.Vertices.Length;
+                WriteVertices(piece, positions.AsSpan(at, count), normals.AsSpan(at, count), uvs.AsSpan(at, count), ref min, ref max);
+                if (_anyColors) WriteColors(piece, colors.AsSpan(at, count));
+                int slot = piece.Slot;
+                var indices = piece.Use.Indices;
+                WriteIndices(indices, lists[slot].AsSpan(_slotCursors[slot], indices.Length), at, Determinant3(piece.Matrix) < 0f);
+                _slotCursors[slot] += indices.Length;
+                at += count;
+            }
+            // Drop the sources: the table holds them weakly, this must not hold them at all.
+            Array.Clear(_pieces, 0, _pieceCount);
+            _target = null;
+
             // What clearing the mesh would do, without giving up arrays that still fit.
             target.ClearBlendShapes();
-            target.Vertices = Reuse(target.Vertices, _positions, n);
-            target.Normals = Reuse(target.Normals, _normals, n);
-            target.Uv = Reuse(target.Uv, _uvs, n);
-            target.Colors = _anyColors ? Reuse(target.Colors, _colors, n) : Array.Empty<Color>();
-            target.SubMeshCount = _slots;
-            for (int i = 0; i < _slots; i++)
-                target.SetTriangles(Reuse(target.GetTriangles(i), _triangles[i], _triangleCounts[i]), i, calculateBounds: false);
-            target.RecalculateBounds();
+            target.Vertices = positions;
+            target.Normals = normals;
+            target.Uv = uvs;
+            target.Colors = colors;
+            for (int i = 0; i < _slots; i++) target.SetTriangles(lists[i], i, calculateBounds: false);
+            target.Bounds = n == 0 ? default : Bounds.FromMinMax(min, max);
         }
 
-        private static T[] Reuse<T>(T[] current, T[] scratch, int count)
+        private int[][] _lists = Array.Empty<int[]>();
+
+        // Each slot's index list: the target's own where it has the right length.
+        private int[][] ListsFor(Mesh target, bool keep)
         {
-            var array = current.Length == count ? current : new T[count];
-            Array.Copy(scratch, array, count);
-            return array;
+            if (_lists.Length < _slots) _lists = new int[_slots][];
+            for (int i = 0; i < _slots; i++) _lists[i] = Fit(target.GetTriangles(i), _slotIndexCounts[i], keep);
+            return _lists;
         }
 
-        private void Grow()
+        private static void WriteVertices(in Piece piece, Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs,
+            ref Vector3 min, ref Vector3 max)
         {
-            int size = _positions.Length * 2;
-            Array.Resize(ref _positions, size);
-            Array.Resize(ref _normals, size);
-            Array.Resize(ref _uvs, size);
-            Array.Resize(ref _colors, size);
+            var used = piece.Use.Vertices;
+            var source = piece.Source;
+            var v = source.Vertices;
+            var m = piece.Matrix;
+            for (int k = 0; k < positions.Length; k++)
+            {
+                var p = Vector3.Transform(v[used[k]], m);
+                positions[k] = p;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            var n = source.Normals;
+            if (n.Length == v.Length)
+            {
+                var normalMatrix = NormalMatrix(m);
+                for (int k = 0; k < normals.Length; k++) normals[k] = SafeNormalize(Vector3.TransformNormal(n[used[k]], normalMatrix));
+            }
+            else
+            {
+                normals.Fill(Vector3.UnitY);
+            }
+            var uv = source.Uv;
+            if (uv.Length == v.Length)
+            {
+                for (int k = 0; k < uvs.Length; k++) uvs[k] = uv[used[k]];
+            }
+            else
+            {
+                uvs.Clear();
+            }
+        }
+
+        // Parts without colours are white, so one colour array fits all.
+        private static void WriteColors(in Piece piece, Span<Color> colors)
+        {
+            var c = piece.Source.Colors;
+            if (c.Length != piece.Source.VertexCount)
+            {
+                colors.Fill(Color.White);
+                return;
+            }
+            var used = piece.Use.Vertices;
+            for (int k = 0; k < colors.Length; k++) colors[k] = c[used[k]];
+        }
+
+        private static void WriteIndices(int[] local, Span<int> target, int offset, bool mirrored)
+        {
+            if (mirrored)
+            {
+                // A mirroring pose turns the winding round.
+                for (int t = 0; t + 2 < target.Length; t += 3)
+                {
+                    target[t] = local[t] + offset;
+                    target[t + 1] = local[t + 2] + offset;
+                    target[t + 2] = local[t + 1] + offset;
+                }
+                return;
+            }
+            ReadOnlySpan<int> src = local;
+            int i = 0;
+            if (Vector.IsHardwareAccelerated)
+            {
+                var add = new Vector<int>(offset);
+                for (; i <= src.Length - Vector<int>.Count; i += Vector<int>.Count)
+                    (new Vector<int>(src.Slice(i)) + add).CopyTo(target.Slice(i));
+            }
+            for (; i < src.Length; i++) target[i] = src[i] + offset;
+        }
+
+        private static T[] Fit<T>(T[] current, int count, bool keep) => keep && current.Length == count ? current : new T[count];
+
+        private MeshUse UseOf(Mesh mesh)
+        {
+            if (_uses.TryGetValue(mesh, out var use) && use.IndexRevision == mesh.IndexRevision && use.VertexCount == mesh.VertexCount)
+                return use;
+            use = MeshUse.Of(mesh);
+            _uses.AddOrUpdate(mesh, use);
+            return use;
+        }
+
+        private readonly record struct Piece(Mesh Source, SubmeshUse Use, Matrix4x4 Matrix, int Slot);
+    }
+
+    /// <summary>Which vertices each submesh of a mesh uses, as of one index revision.</summary>
+    private sealed class MeshUse
+    {
+        private MeshUse(int indexRevision, int vertexCount, SubmeshUse[] submeshes)
+        {
+            IndexRevision = indexRevision;
+            VertexCount = vertexCount;
+            Submeshes = submeshes;
+        }
+
+        public int IndexRevision { get; }
+
+        public int VertexCount { get; }
+
+        public SubmeshUse[] Submeshes { get; }
+
+        public static MeshUse Of(Mesh mesh)
+        {
+            var submeshes = new SubmeshUse[mesh.SubMeshCount];
+            var map = new int[mesh.VertexCount];
+            for (int s = 0; s < submeshes.Length; s++) submeshes[s] = SubmeshUse.Of(mesh.GetTriangles(s), map);
+            return new MeshUse(mesh.IndexRevision, mesh.VertexCount, submeshes);
+        }
+    }
+
+    /// <summary>
+    /// The vertices one submesh uses, each once, in the order its triangles first reach them, and its
+    /// triangles renumbered over that list.
+    /// </summary>
+    private sealed class SubmeshUse
+    {
+        private SubmeshUse(int[] vertices, int[] indices)
+        {
+            Vertices = vertices;
+            Indices = indices;
+        }
+
+        public int[] Vertices { get; }
+
+        public int[] Indices { get; }
+
+        // map: scratch of the mesh's vertex count, any content.
+        public static SubmeshUse Of(int[] triangles, int[] map)
+        {
+            Array.Fill(map, -1);
+            var indices = new int[triangles.Length - triangles.Length % 3];
+            var vertices = new List<int>();
+            for (int i = 0; i < indices.Length; i++)
+            {
+                int v = triangles[i];
+                if (map[v] < 0)
+                {
+                    map[v] = vertices.Count;
+                    vertices.Add(v);
+                }
+                indices[i] = map[v];
+            }
+            return new SubmeshUse(vertices.ToArray(), indices);
         }
     }
 }
