@@ -8,6 +8,10 @@ public sealed partial class SkinnedMeshRenderer
 {
     [ThreadStatic] private static BakeScratch? t_bake;
 
+    // The uses of the weighted mesh (first) and of each part's mesh at the last bake: a bake looks them up here
+    // by reference before it asks the thread's table.
+    private MeshUse?[] _bakeUses = Array.Empty<MeshUse?>();
+
     /// <summary>
     /// Writes the current pose into <paramref name="target"/>: every part and the weighted mesh, in
     /// this renderer's local space, with one submesh per material slot. The target's arrays are kept
@@ -21,22 +25,32 @@ public sealed partial class SkinnedMeshRenderer
         int slots = Math.Max(1, MaterialCount);
         bake.Begin(slots, target);
 
+        var parts = Parts;
+        if (_bakeUses.Length != parts.Count + 1) _bakeUses = new MeshUse?[parts.Count + 1];
         var toLocal = Transform.WorldToLocalMatrix;
         var mesh = CurrentMesh();
         if (mesh is not null)
         {
-            for (int s = 0; s < mesh.SubMeshCount; s++) bake.Append(mesh, s, Matrix4x4.Identity, Math.Min(s, slots - 1));
+            var use = UseOf(0, mesh, bake);
+            for (int s = 0; s < mesh.SubMeshCount; s++) bake.Append(mesh, use.Submeshes[s], Matrix4x4.Identity, Math.Min(s, slots - 1));
         }
-        var parts = Parts;
         for (int p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
             if (part.Mesh is null || part.Bone is null || part.Bone.IsDestroyed) continue;
             var m = part.Bone.LocalToWorldMatrix * toLocal;
             int slot = Math.Clamp(part.MaterialIndex, 0, slots - 1);
-            for (int s = 0; s < part.Mesh.SubMeshCount; s++) bake.Append(part.Mesh, s, m, slot);
+            var use = UseOf(p + 1, part.Mesh, bake);
+            for (int s = 0; s < part.Mesh.SubMeshCount; s++) bake.Append(part.Mesh, use.Submeshes[s], m, slot);
         }
         bake.WriteTo(target);
+    }
+
+    private MeshUse UseOf(int index, Mesh mesh, BakeScratch bake)
+    {
+        var use = _bakeUses[index];
+        if (use is not null && use.Fits(mesh)) return use;
+        return _bakeUses[index] = bake.UseOf(mesh);
     }
 
     private static float Determinant3(in Matrix4x4 m) =>
@@ -46,6 +60,34 @@ public sealed partial class SkinnedMeshRenderer
     {
         m.M41 = m.M42 = m.M43 = 0f;
         return Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
+    }
+
+    /// <summary>
+    /// For a pose that only turns, mirrors and scales alike on every axis (s·R, as bones do), the matrix that
+    /// takes normals to unit normals: R = m / s, which is also the inverse transpose scaled to keep lengths.
+    /// </summary>
+    private static bool TryUniformNormalMatrix(in Matrix4x4 m, out Matrix4x4 normalMatrix)
+    {
+        const float Tolerance = 1e-5f;
+        var r1 = new Vector3(m.M11, m.M12, m.M13);
+        var r2 = new Vector3(m.M21, m.M22, m.M23);
+        var r3 = new Vector3(m.M31, m.M32, m.M33);
+        float d1 = r1.LengthSquared(), d2 = r2.LengthSquared(), d3 = r3.LengthSquared();
+        float d = (d1 + d2 + d3) / 3f;
+        float limit = Tolerance * d;
+        if (!(d > 1e-20f) || !float.IsFinite(d) || MathF.Abs(d1 - d) > limit || MathF.Abs(d2 - d) > limit || MathF.Abs(d3 - d) > limit
+            || MathF.Abs(Vector3.Dot(r1, r2)) > limit || MathF.Abs(Vector3.Dot(r1, r3)) > limit || MathF.Abs(Vector3.Dot(r2, r3)) > limit)
+        {
+            normalMatrix = default;
+            return false;
+        }
+        float inv = 1f / MathF.Sqrt(d);
+        normalMatrix = new Matrix4x4(
+            m.M11 * inv, m.M12 * inv, m.M13 * inv, 0f,
+            m.M21 * inv, m.M22 * inv, m.M23 * inv, 0f,
+            m.M31 * inv, m.M32 * inv, m.M33 * inv, 0f,
+            0f, 0f, 0f, 1f);
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -92,9 +134,8 @@ public sealed partial class SkinnedMeshRenderer
             Array.Clear(_slotIndexCounts, 0, slots);
         }
 
-        public void Append(Mesh source, int submesh, Matrix4x4 m, int slot)
+        public void Append(Mesh source, SubmeshUse use, Matrix4x4 m, int slot)
         {
-            var use = UseOf(source).Submeshes[submesh];
             if (use.Indices.Length == 0) return;
             if (_pieceCount == _pieces.Length) Array.Resize(ref _pieces, _pieceCount * 2);
             _pieces[_pieceCount++] = new Piece(source, use, m, slot);
@@ -172,7 +213,12 @@ public sealed partial class SkinnedMeshRenderer
                 max = Vector3.Max(max, p);
             }
             var n = source.Normals;
-            if (n.Length == v.Length)
+            if (n.Length == v.Length && piece.Use.Owner.HasUnitNormals(source) && TryUniformNormalMatrix(m, out var uniform))
+            {
+                // Unit normals turned (and uniformly scaled back) stay unit: no square root per vertex.
+                for (int k = 0; k < normals.Length; k++) normals[k] = Vector3.TransformNormal(n[used[k]], uniform);
+            }
+            else if (n.Length == v.Length)
             {
                 var normalMatrix = NormalMatrix(m);
                 for (int k = 0; k < normals.Length; k++) normals[k] = SafeNormalize(Vector3.TransformNormal(n[used[k]], normalMatrix));
@@ -231,10 +277,9 @@ public sealed partial class SkinnedMeshRenderer
 
         private static T[] Fit<T>(T[] current, int count, bool keep) => keep && current.Length == count ? current : new T[count];
 
-        private MeshUse UseOf(Mesh mesh)
+        public MeshUse UseOf(Mesh mesh)
         {
-            if (_uses.TryGetValue(mesh, out var use) && use.IndexRevision == mesh.IndexRevision && use.VertexCount == mesh.VertexCount)
-                return use;
+            if (_uses.TryGetValue(mesh, out var use) && use.Fits(mesh)) return use;
             use = MeshUse.Of(mesh);
             _uses.AddOrUpdate(mesh, use);
             return use;
@@ -246,12 +291,20 @@ public sealed partial class SkinnedMeshRenderer
     /// <summary>Which vertices each submesh of a mesh uses, as of one index revision.</summary>
     private sealed class MeshUse
     {
-        private MeshUse(int indexRevision, int vertexCount, SubmeshUse[] submeshes)
+        // Whether every normal was of unit length, as of one vertex revision: swapped whole, never edited.
+        private NormalCheck? _normals;
+
+        private MeshUse(Mesh mesh)
         {
-            IndexRevision = indexRevision;
-            VertexCount = vertexCount;
-            Submeshes = submeshes;
+            _mesh = mesh;
+            IndexRevision = mesh.IndexRevision;
+            VertexCount = mesh.VertexCount;
+            Submeshes = new SubmeshUse[mesh.SubMeshCount];
+            var map = new int[mesh.VertexCount];
+            for (int s = 0; s < Submeshes.Length; s++) Submeshes[s] = SubmeshUse.Of(this, mesh.GetTriangles(s), map);
         }
+
+        private readonly Mesh _mesh;
 
         public int IndexRevision { get; }
 
@@ -259,13 +312,25 @@ public sealed partial class SkinnedMeshRenderer
 
         public SubmeshUse[] Submeshes { get; }
 
-        public static MeshUse Of(Mesh mesh)
+        public static MeshUse Of(Mesh mesh) => new(mesh);
+
+        public bool HasUnitNormals(Mesh mesh)
         {
-            var submeshes = new SubmeshUse[mesh.SubMeshCount];
-            var map = new int[mesh.VertexCount];
-            for (int s = 0; s < submeshes.Length; s++) submeshes[s] = SubmeshUse.Of(mesh.GetTriangles(s), map);
-            return new MeshUse(mesh.IndexRevision, mesh.VertexCount, submeshes);
+            var check = _normals;
+            if (check is null || check.Revision != mesh.VertexRevision) _normals = check = new NormalCheck(mesh.VertexRevision, AllUnit(mesh.Normals));
+            return check.Unit;
         }
+
+        private static bool AllUnit(Vector3[] normals)
+        {
+            for (int i = 0; i < normals.Length; i++)
+                if (!(MathF.Abs(normals[i].LengthSquared() - 1f) <= 1e-6f)) return false;
+            return true;
+        }
+
+        private sealed record NormalCheck(int Revision, bool Unit);
+
+        public bool Fits(Mesh mesh) => ReferenceEquals(mesh, _mesh) && mesh.IndexRevision == IndexRevision && mesh.VertexCount == VertexCount;
     }
 
     /// <summary>
@@ -274,18 +339,21 @@ public sealed partial class SkinnedMeshRenderer
     /// </summary>
     private sealed class SubmeshUse
     {
-        private SubmeshUse(int[] vertices, int[] indices)
+        private SubmeshUse(MeshUse owner, int[] vertices, int[] indices)
         {
+            Owner = owner;
             Vertices = vertices;
             Indices = indices;
         }
+
+        public MeshUse Owner { get; }
 
         public int[] Vertices { get; }
 
         public int[] Indices { get; }
 
         // map: scratch of the mesh's vertex count, any content.
-        public static SubmeshUse Of(int[] triangles, int[] map)
+        public static SubmeshUse Of(MeshUse owner, int[] triangles, int[] map)
         {
             Array.Fill(map, -1);
             var indices = new int[triangles.Length - triangles.Length % 3];
@@ -300,7 +368,7 @@ public sealed partial class SkinnedMeshRenderer
                 }
                 indices[i] = map[v];
             }
-            return new SubmeshUse(vertices.ToArray(), indices);
+            return new SubmeshUse(owner, vertices.ToArray(), indices);
         }
     }
 }
