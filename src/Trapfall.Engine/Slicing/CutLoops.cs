@@ -13,6 +13,7 @@ internal sealed class CutLoops
 
     private Vector3[] _points = Array.Empty<Vector3>();
     private long[] _keys = Array.Empty<long>(); // three per point
+    private int[] _slots = Array.Empty<int>(); // the table slot of each point
     private int _pointCount;
 
     // Open addressing on the welded key: id + 1 per slot, 0 for a free slot.
@@ -53,6 +54,7 @@ internal sealed class CutLoops
     {
         SliceBuffers.Ensure(ref _points, points, _pointCount);
         SliceBuffers.Ensure(ref _keys, points * 3, _pointCount * 3);
+        SliceBuffers.Ensure(ref _slots, points, _pointCount);
         SliceBuffers.Ensure(ref _parent, points);
         SliceBuffers.Ensure(ref _loopOfRoot, points);
         SliceBuffers.Ensure(ref _seen, points);
@@ -66,10 +68,12 @@ internal sealed class CutLoops
 
     public void Clear()
     {
+        // The table is sized for the most points a mesh can give, far more than a cut has: only the slots
+        // taken are freed.
+        for (int id = 0; id < _pointCount; id++) _table[_slots[id]] = 0;
         _pointCount = 0;
         _segmentCount = 0;
         _loopCount = 0;
-        Array.Clear(_table);
     }
 
     public void AddSegment(Vector3 a, Vector3 b)
@@ -165,6 +169,7 @@ internal sealed class CutLoops
         _keys[created * 3 + 1] = ky;
         _keys[created * 3 + 2] = kz;
         _table[slot] = created + 1;
+        SliceBuffers.Push(ref _slots, created, slot);
         return created;
     }
 
@@ -177,6 +182,7 @@ internal sealed class CutLoops
             int slot = Hash(_keys[id * 3], _keys[id * 3 + 1], _keys[id * 3 + 2]) & mask;
             while (_table[slot] != 0) slot = (slot + 1) & mask;
             _table[slot] = id + 1;
+            _slots[id] = slot;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Trapfall.Engine.Mathematics;
 using Trapfall.Engine.Rendering;
 
@@ -6,7 +7,9 @@ namespace Trapfall.Engine.Slicing;
 
 /// <summary>
 /// Collects one hull: surface triangles from source and cut vertices, and the fans of the cut face. Reused
-/// from cut to cut (<see cref="Begin"/>); its arrays only grow.
+/// from cut to cut (<see cref="Begin"/>); its arrays only grow. While the triangles go in only indices are
+/// kept (where each hull vertex comes from); the vertices themselves are written once, at the end, straight
+/// into the mesh that takes the hull.
 /// </summary>
 internal sealed class HullBuilder
 {
@@ -19,12 +22,20 @@ internal sealed class HullBuilder
     // Hull vertex + 1 of a source vertex or a cut point; 0 until first used.
     private int[] _fromSource = Array.Empty<int>();
     private int[] _fromCut = Array.Empty<int>();
+    private int _cutMapUsed;
 
-    private Vector3[] _positions = Array.Empty<Vector3>();
-    private Vector3[] _normals = Array.Empty<Vector3>();
-    private Vector2[] _uv = Array.Empty<Vector2>();
-    private Color[] _colors = Array.Empty<Color>();
+    // The surface vertices in hull order: the source vertex each copies (for a cut vertex, its edge's first
+    // vertex, overwritten later), and which of them lie on the cut, with their cut points.
+    private int[] _origins = Array.Empty<int>();
     private int _vertexCount;
+    private int[] _cutVertices = Array.Empty<int>();
+    private int[] _cutVertexPoints = Array.Empty<int>();
+    private int _cutVertexCount;
+
+    // The cut face's vertices, after the surface's.
+    private Vector3[] _capPositions = Array.Empty<Vector3>();
+    private int _capVertexCount;
+
     private int[] _surface = Array.Empty<int>();
     private int _surfaceCount;
     private int[] _cap = Array.Empty<int>();
@@ -41,7 +52,7 @@ internal sealed class HullBuilder
         _work = work;
     }
 
-    public int VertexCount => _vertexCount;
+    public int VertexCount => _vertexCount + _capVertexCount;
 
     public int TriangleCount => (_surfaceCount + _capCount) / 3;
 
@@ -54,11 +65,13 @@ internal sealed class HullBuilder
         var helper = MathF.Abs(capOutward.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
         _capU = Vector3.Normalize(Vector3.Cross(helper, capOutward));
         _capV = Vector3.Cross(capOutward, _capU);
-        _vertexCount = _surfaceCount = _capCount = 0;
+        _vertexCount = _surfaceCount = _capCount = _cutVertexCount = _capVertexCount = 0;
         int n = _source.Positions.Length;
         SliceBuffers.Ensure(ref _fromSource, n);
         Array.Clear(_fromSource, 0, n);
-        Array.Clear(_fromCut);
+        // Only the cut points of the last cut were mapped.
+        Array.Clear(_fromCut, 0, Math.Min(_cutMapUsed, _fromCut.Length));
+        _cutMapUsed = 0;
     }
 
     /// <summary>
@@ -68,14 +81,14 @@ internal sealed class HullBuilder
     /// </summary>
     public void Reserve(int sourceVertices, int triangles, int cutPoints, int segments)
     {
-        int vertices = sourceVertices + 2 * cutPoints + segments;
-        SliceBuffers.Ensure(ref _positions, vertices, _vertexCount);
-        SliceBuffers.Ensure(ref _normals, vertices, _vertexCount);
-        SliceBuffers.Ensure(ref _uv, vertices, _vertexCount);
-        SliceBuffers.Ensure(ref _colors, vertices, _vertexCount);
+        // Every source vertex and cut point once.
+        SliceBuffers.Ensure(ref _origins, sourceVertices + cutPoints, _vertexCount);
+        SliceBuffers.Ensure(ref _cutVertices, cutPoints, _cutVertexCount);
+        SliceBuffers.Ensure(ref _cutVertexPoints, cutPoints, _cutVertexCount);
+        SliceBuffers.Ensure(ref _capPositions, cutPoints + segments, _capVertexCount);
         SliceBuffers.Ensure(ref _surface, triangles * 6, _surfaceCount);
         SliceBuffers.Ensure(ref _cap, segments * 3, _capCount);
-        SliceBuffers.Ensure(ref _fromCut, cutPoints);
+        SliceBuffers.Ensure(ref _fromCut, cutPoints, _fromCut.Length);
         SliceBuffers.Ensure(ref _capIds, cutPoints);
         // Stamps are kept: a slot of an old loop must not look like one of the loop being capped.
         SliceBuffers.Ensure(ref _capStamp, cutPoints, _capStamp.Length);
@@ -91,11 +104,18 @@ internal sealed class HullBuilder
         _fromCut = grown;
     }
 
+    /// <summary>A whole source triangle on this side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void AddSourceTriangle(int a, int b, int c)
     {
-        AddSurface(FromSource(a));
-        AddSurface(FromSource(b));
-        AddSurface(FromSource(c));
+        int at = _surfaceCount;
+        var surface = _surface;
+        if (at + 3 > surface.Length) surface = GrowSurface();
+        // Corners go in as they come (source vertices as themselves); Finish numbers them.
+        surface[at] = a;
+        surface[at + 1] = b;
+        surface[at + 2] = c;
+        _surfaceCount = at + 3;
     }
 
     /// <summary>A triangle of source and cut corners, in the source's winding; slivers with two equal corners are left out.</summary>
@@ -105,9 +125,42 @@ internal sealed class HullBuilder
         var pb = PositionOf(b);
         var pc = PositionOf(c);
         if (pa == pb || pb == pc || pa == pc) return;
-        AddSurface(Resolve(a));
-        AddSurface(Resolve(b));
-        AddSurface(Resolve(c));
+        AddSurface(Corner(a));
+        AddSurface(Corner(b));
+        AddSurface(Corner(c));
+    }
+
+    /// <summary>
+    /// Numbers the surface's corners into hull vertices, each source vertex and cut point once, in the order the
+    /// triangles first reach them. Runs once, after the last surface triangle and before the cut face.
+    /// </summary>
+    public void Finish()
+    {
+        var surface = _surface.AsSpan(0, _surfaceCount);
+        var map = _fromSource;
+        int count = 0;
+        SliceBuffers.Ensure(ref _origins, _source.Positions.Length + _work.CutPointCount, 0);
+        var origins = _origins;
+        for (int i = 0; i < surface.Length; i++)
+        {
+            int corner = surface[i];
+            if (corner < 0)
+            {
+                _vertexCount = count;
+                surface[i] = FromCut(~corner);
+                count = _vertexCount;
+                origins = _origins;
+                continue;
+            }
+            int mapped = map[corner];
+            if (mapped == 0)
+            {
+                origins[count] = corner;
+                mapped = map[corner] = ++count;
+            }
+            surface[i] = mapped - 1;
+        }
+        _vertexCount = count;
     }
 
     public void AddCap(CutLoops cut, in CutLoops.Loop loop)
@@ -151,16 +204,23 @@ internal sealed class HullBuilder
     /// <summary>A new mesh with arrays of exactly the hull's size.</summary>
     public Mesh Build(string name)
     {
+        int n = VertexCount;
+        var vertices = new Vector3[n];
+        var normals = new Vector3[n];
+        var uv = new Vector2[n];
+        var colors = _source.Colors is not null ? new Color[n] : Array.Empty<Color>();
+        var bounds = WriteVertices(vertices, normals, uv, colors);
         var mesh = new Mesh(name)
         {
-            Vertices = _positions.AsSpan(0, _vertexCount).ToArray(),
-            Normals = _normals.AsSpan(0, _vertexCount).ToArray(),
-            Uv = _uv.AsSpan(0, _vertexCount).ToArray(),
+            Vertices = vertices,
+            Normals = normals,
+            Uv = uv,
         };
-        if (_source.Colors is not null) mesh.Colors = _colors.AsSpan(0, _vertexCount).ToArray();
+        if (colors.Length > 0) mesh.Colors = colors;
         mesh.SubMeshCount = 2;
         mesh.SetTriangles(_surface.AsSpan(0, _surfaceCount).ToArray(), MeshSlicer.SurfaceSubmesh, calculateBounds: false);
-        mesh.SetTriangles(_cap.AsSpan(0, _capCount).ToArray(), MeshSlicer.CutSubmesh, calculateBounds: true);
+        mesh.SetTriangles(_cap.AsSpan(0, _capCount).ToArray(), MeshSlicer.CutSubmesh, calculateBounds: false);
+        mesh.Bounds = bounds;
         // Without source normals the surface gets smooth ones; cut faces have their own vertices and stay flat.
         if (_source.Normals is null) mesh.RecalculateNormals();
         return mesh;
@@ -173,7 +233,7 @@ internal sealed class HullBuilder
     /// </summary>
     public void WriteTo(Mesh mesh)
     {
-        int n = _vertexCount;
+        int n = VertexCount;
         var vertices = mesh.Vertices;
         if (vertices.Length < n) vertices = new Vector3[_work.VertexRoom = Math.Max(_work.VertexRoom, RoomFor(n, Mesh.MaxVertices))];
         int room = vertices.Length;
@@ -184,21 +244,12 @@ internal sealed class HullBuilder
         // coloured and uncoloured bodies in turn.
         var colors = mesh.Colors.Length == room ? mesh.Colors : colored ? new Color[room] : Array.Empty<Color>();
 
-        Array.Copy(_positions, vertices, n);
-        Array.Copy(_normals, normals, n);
-        Array.Copy(_uv, uv, n);
-        Array.Fill(vertices, _positions[0], n, room - n);
-        Array.Fill(normals, _normals[0], n, room - n);
-        Array.Fill(uv, _uv[0], n, room - n);
-        if (colored)
-        {
-            Array.Copy(_colors, colors, n);
-            Array.Fill(colors, _colors[0], n, room - n);
-        }
-        else
-        {
-            Array.Fill(colors, Color.White);
-        }
+        var bounds = WriteVertices(vertices.AsSpan(0, n), normals.AsSpan(0, n), uv.AsSpan(0, n), colored ? colors.AsSpan(0, n) : default);
+        vertices.AsSpan(n).Fill(vertices[0]);
+        normals.AsSpan(n).Fill(normals[0]);
+        uv.AsSpan(n).Fill(uv[0]);
+        if (colored) colors.AsSpan(n).Fill(colors[0]);
+        else colors.AsSpan().Fill(Color.White);
         // Vertices first: the triangle lists are checked against them.
         mesh.Vertices = vertices;
         mesh.Normals = normals;
@@ -206,7 +257,9 @@ internal sealed class HullBuilder
         mesh.Colors = colors;
         mesh.SubMeshCount = 2;
         mesh.SetTriangles(Fill(mesh.GetTriangles(MeshSlicer.SurfaceSubmesh), _surface, _surfaceCount, ref _work.SurfaceRoom), MeshSlicer.SurfaceSubmesh, calculateBounds: false);
-        mesh.SetTriangles(Fill(mesh.GetTriangles(MeshSlicer.CutSubmesh), _cap, _capCount, ref _work.CapRoom), MeshSlicer.CutSubmesh, calculateBounds: true);
+        mesh.SetTriangles(Fill(mesh.GetTriangles(MeshSlicer.CutSubmesh), _cap, _capCount, ref _work.CapRoom), MeshSlicer.CutSubmesh, calculateBounds: false);
+        // The spare vertices copy the first one, so the hull's own bounds are the mesh's.
+        mesh.Bounds = bounds;
         if (_source.Normals is null) mesh.RecalculateNormals();
     }
 
@@ -225,23 +278,87 @@ internal sealed class HullBuilder
         return target;
     }
 
+    /// <summary>Writes the hull's vertices (each span exactly <see cref="VertexCount"/> long; colours may be empty) and gives their bounds.</summary>
+    private Bounds WriteVertices(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uv, Span<Color> colors)
+    {
+        int surface = _vertexCount;
+        ReadOnlySpan<int> origins = _origins.AsSpan(0, surface);
+
+        // Source vertices first, one attribute at a time (cut vertices take their edge's first vertex for now).
+        var sourcePositions = _source.Positions;
+        for (int k = 0; k < origins.Length; k++) positions[k] = sourcePositions[origins[k]];
+        if (_source.Normals is { } sourceNormals)
+        {
+            for (int k = 0; k < origins.Length; k++) normals[k] = sourceNormals[origins[k]];
+        }
+        else
+        {
+            normals.Slice(0, surface).Fill(_capOutward);
+        }
+        if (_source.Uv is { } sourceUv)
+        {
+            for (int k = 0; k < origins.Length; k++) uv[k] = sourceUv[origins[k]];
+        }
+        else
+        {
+            uv.Slice(0, surface).Clear();
+        }
+        var sourceColors = _source.Colors;
+        if (sourceColors is not null)
+        {
+            for (int k = 0; k < origins.Length; k++) colors[k] = sourceColors[origins[k]];
+        }
+
+        // Then the points on cut edges, between their edges' ends.
+        for (int j = 0; j < _cutVertexCount; j++)
+        {
+            int k = _cutVertices[j];
+            var p = _work.CutPointAt(_cutVertexPoints[j]);
+            float t = p.T;
+            positions[k] = p.Position;
+            var n = _source.Normals is { } sn ? Vector3.Lerp(sn[p.From], sn[p.To], t) : _capOutward;
+            float len = n.Length();
+            normals[k] = len > 1e-12f ? n / len : _capOutward;
+            uv[k] = _source.Uv is { } su ? Vector2.Lerp(su[p.From], su[p.To], t) : Vector2.Zero;
+            if (sourceColors is not null) colors[k] = Color.LerpUnclamped(sourceColors[p.From], sourceColors[p.To], t);
+        }
+
+        // The cut face: flat, planar texture coordinates, white.
+        for (int j = 0; j < _capVertexCount; j++)
+        {
+            int k = surface + j;
+            var p = _capPositions[j];
+            positions[k] = p;
+            normals[k] = _capOutward;
+            uv[k] = new Vector2(Vector3.Dot(p, _capU), Vector3.Dot(p, _capV));
+            if (sourceColors is not null) colors[k] = Color.White;
+        }
+
+        if (positions.Length == 0) return default;
+        var min = positions[0];
+        var max = min;
+        for (int k = 1; k < positions.Length; k++)
+        {
+            min = Vector3.Min(min, positions[k]);
+            max = Vector3.Max(max, positions[k]);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
     private Vector3 PositionOf(MeshSlicer.VertexRef r) => r.OnCut ? _work.CutPointAt(r.Index).Position : _source.Positions[r.Index];
 
-    private int Resolve(MeshSlicer.VertexRef r) => r.OnCut ? FromCut(r.Index) : FromSource(r.Index);
+    // A corner before Finish: a source vertex as itself, a cut point as its complement.
+    private static int Corner(MeshSlicer.VertexRef r) => r.OnCut ? ~r.Index : r.Index;
+
+    private int[] GrowSurface()
+    {
+        SliceBuffers.Ensure(ref _surface, _surfaceCount + 3, _surfaceCount);
+        return _surface;
+    }
 
     private void AddSurface(int v) => SliceBuffers.Push(ref _surface, _surfaceCount++, v);
 
     private void AddCapIndex(int v) => SliceBuffers.Push(ref _cap, _capCount++, v);
-
-    private int FromSource(int index)
-    {
-        int mapped = _fromSource[index];
-        if (mapped != 0) return mapped - 1;
-        int v = AddVertex(_source.Positions[index], _source.Normals?[index] ?? _capOutward, _source.Uv?[index] ?? Vector2.Zero,
-            _source.Colors?[index] ?? Color.White);
-        _fromSource[index] = v + 1;
-        return v;
-    }
 
     private int FromCut(int id)
     {
@@ -249,13 +366,20 @@ internal sealed class HullBuilder
         int mapped = _fromCut[id];
         if (mapped != 0) return mapped - 1;
         var p = _work.CutPointAt(id);
-        float t = p.T;
-        var n = _source.Normals is { } normals ? Vector3.Lerp(normals[p.From], normals[p.To], t) : _capOutward;
-        float len = n.Length();
-        int v = AddVertex(p.Position, len > 1e-12f ? n / len : _capOutward,
-            _source.Uv is { } uv ? Vector2.Lerp(uv[p.From], uv[p.To], t) : Vector2.Zero,
-            _source.Colors is { } colors ? Color.LerpUnclamped(colors[p.From], colors[p.To], t) : Color.White);
+        int v = AddSurfaceVertex(p.From);
+        SliceBuffers.Push(ref _cutVertices, _cutVertexCount, v);
+        SliceBuffers.Push(ref _cutVertexPoints, _cutVertexCount, id);
+        _cutVertexCount++;
         _fromCut[id] = v + 1;
+        _cutMapUsed = Math.Max(_cutMapUsed, id + 1);
+        return v;
+    }
+
+    private int AddSurfaceVertex(int origin)
+    {
+        int v = _vertexCount;
+        SliceBuffers.Push(ref _origins, v, origin);
+        _vertexCount++;
         return v;
     }
 
@@ -268,24 +392,9 @@ internal sealed class HullBuilder
         return v;
     }
 
-    private int AddCapVertex(Vector3 p) =>
-        AddVertex(p, _capOutward, new Vector2(Vector3.Dot(p, _capU), Vector3.Dot(p, _capV)), Color.White);
-
-    private int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
+    private int AddCapVertex(Vector3 p)
     {
-        int v = _vertexCount;
-        if (v == _positions.Length)
-        {
-            SliceBuffers.Ensure(ref _positions, v + 1, v);
-            SliceBuffers.Ensure(ref _normals, _positions.Length, v);
-            SliceBuffers.Ensure(ref _uv, _positions.Length, v);
-            SliceBuffers.Ensure(ref _colors, _positions.Length, v);
-        }
-        _positions[v] = position;
-        _normals[v] = normal;
-        _uv[v] = uv;
-        _colors[v] = color;
-        _vertexCount++;
-        return v;
+        SliceBuffers.Push(ref _capPositions, _capVertexCount, p);
+        return _vertexCount + _capVertexCount++;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Trapfall.Engine.Rendering;
 
 namespace Trapfall.Engine.Slicing;
@@ -11,6 +12,7 @@ internal sealed class SliceWork
 {
     private readonly VertexAttributes _source = new();
     private float[] _distances = Array.Empty<float>();
+    private byte[] _below = Array.Empty<byte>();
 
     // The cut points; edges are found by their lower vertex: a list through _nextOnVertex, with the other
     // vertex of the edge in _edgeOther (one cut point per crossing edge).
@@ -56,15 +58,8 @@ internal sealed class SliceWork
         var source = mesh.Vertices;
         int n = source.Length;
         SliceBuffers.Ensure(ref _distances, n);
-        bool anyBelow = false, anyAbove = false;
-        for (int i = 0; i < n; i++)
-        {
-            float d = Vector3.Dot(normal, source[i]) - offset;
-            _distances[i] = d;
-            if (d < 0f) anyBelow = true;
-            else anyAbove = true;
-        }
-        if (!anyBelow || !anyAbove) return false;
+        SliceBuffers.Ensure(ref _below, n);
+        if (!Distances(source, _distances.AsSpan(0, n), _below.AsSpan(0, n), normal, offset)) return false;
         Reserve(mesh);
 
         _source.Read(mesh);
@@ -75,35 +70,10 @@ internal sealed class SliceWork
         Upper.Begin(-normal);
         Cut.Clear();
 
-        for (int s = 0; s < mesh.SubMeshCount; s++)
-        {
-            var tris = mesh.GetTriangles(s);
-            for (int t = 0; t + 2 < tris.Length; t += 3)
-            {
-                int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-                // Spare room of a reused mesh (see HullBuilder.WriteTo) holds triangles of one corner.
-                if (a == b && b == c) continue;
-                bool la = _distances[a] < 0f, lb = _distances[b] < 0f, lc = _distances[c] < 0f;
-                if (la == lb && lb == lc)
-                {
-                    (la ? Lower : Upper).AddSourceTriangle(a, b, c);
-                    continue;
-                }
-                // Rotate so that a is the vertex alone on its side.
-                if (la == lb) (a, b, c, la, lb, lc) = (c, a, b, lc, la, lb);
-                else if (la == lc) (a, b, c, la, lb, lc) = (b, c, a, lb, lc, la);
-                int ab = EdgePoint(source, a, b), ac = EdgePoint(source, a, c);
-                var lone = la ? Lower : Upper;
-                var pair = la ? Upper : Lower;
-                // The lone side keeps one triangle, the other side a quad (two triangles); winding is kept.
-                lone.AddMixedTriangle(MeshSlicer.Src(a), MeshSlicer.Cut(ab), MeshSlicer.Cut(ac));
-                pair.AddMixedTriangle(MeshSlicer.Cut(ab), MeshSlicer.Src(b), MeshSlicer.Src(c));
-                pair.AddMixedTriangle(MeshSlicer.Cut(ab), MeshSlicer.Src(c), MeshSlicer.Cut(ac));
-                Cut.AddSegment(_cutPoints[ab].Position, _cutPoints[ac].Position);
-            }
-        }
-
+        for (int s = 0; s < mesh.SubMeshCount; s++) Split(mesh.GetTriangles(s));
         if (Lower.TriangleCount == 0 || Upper.TriangleCount == 0 || Cut.SegmentCount == 0) return false;
+        Lower.Finish();
+        Upper.Finish();
 
         Cut.BuildLoops();
         for (int l = 0; l < Cut.LoopCount; l++)
@@ -117,21 +87,69 @@ internal sealed class SliceWork
         return Lower.VertexCount <= Mesh.MaxVertices && Upper.VertexCount <= Mesh.MaxVertices;
     }
 
+    // The signed distances and which side each vertex lies on (1 behind the plane); true when both sides have some.
+    private static bool Distances(ReadOnlySpan<Vector3> source, Span<float> distances, Span<byte> below, Vector3 normal, float offset)
+    {
+        int behind = 0;
+        for (int i = 0; i < source.Length; i++)
+        {
+            float d = Vector3.Dot(normal, source[i]) - offset;
+            distances[i] = d;
+            int side = d < 0f ? 1 : 0;
+            below[i] = (byte)side;
+            behind += side;
+        }
+        return behind > 0 && behind < source.Length;
+    }
+
+    // Whole triangles straight to their side; the few the plane crosses out of line, to keep this loop small.
+    private void Split(int[] triangles)
+    {
+        var below = _below;
+        var lower = Lower;
+        var upper = Upper;
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            // Spare room of a reused mesh (see HullBuilder.WriteTo) holds triangles of one corner.
+            if (a == b && b == c) continue;
+            int sides = below[a] | below[b] << 1 | below[c] << 2;
+            if (sides == 0) upper.AddSourceTriangle(a, b, c);
+            else if (sides == 7) lower.AddSourceTriangle(a, b, c);
+            else SplitCrossing(a, b, c, sides);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void SplitCrossing(int a, int b, int c, int sides)
+    {
+        bool la = (sides & 1) != 0, lb = (sides & 2) != 0, lc = (sides & 4) != 0;
+        // Rotate so that a is the vertex alone on its side.
+        if (la == lb) (a, b, c, la) = (c, a, b, lc);
+        else if (la == lc) (a, b, c, la) = (b, c, a, lb);
+        var source = _source.Positions;
+        int ab = EdgePoint(source, a, b), ac = EdgePoint(source, a, c);
+        var lone = la ? Lower : Upper;
+        var pair = la ? Upper : Lower;
+        // The lone side keeps one triangle, the other side a quad (two triangles); winding is kept.
+        lone.AddMixedTriangle(MeshSlicer.Src(a), MeshSlicer.Cut(ab), MeshSlicer.Cut(ac));
+        pair.AddMixedTriangle(MeshSlicer.Cut(ab), MeshSlicer.Src(b), MeshSlicer.Src(c));
+        pair.AddMixedTriangle(MeshSlicer.Cut(ab), MeshSlicer.Src(c), MeshSlicer.Cut(ac));
+        Cut.AddSegment(_cutPoints[ab].Position, _cutPoints[ac].Position);
+    }
+
     /// <summary>
     /// Room for the largest cut the mesh can give: an edge crosses the plane at most once and a triangle has at
     /// most two crossing edges, so there are at most two cut points and one segment (one cap triangle) per
-    /// triangle. Sized up front, a mesh's cuts grow nothing after its first, however the plane falls.
+    /// triangle. Sized up front, a mesh's cuts grow nothing after its first, however the plane falls; the hull
+    /// builders count on it (whole triangles go in unchecked).
     /// </summary>
     private void Reserve(Mesh mesh)
     {
-        // The spare room of a reused mesh (triangles of one corner) takes no part in a cut.
+        // Counted with the spare room of a reused mesh (triangles of one corner, which take no part): a little
+        // more room than needed is cheaper than a pass over the indices.
         int triangles = 0;
-        for (int s = 0; s < mesh.SubMeshCount; s++)
-        {
-            var tris = mesh.GetTriangles(s);
-            for (int t = 0; t + 2 < tris.Length; t += 3)
-                if (tris[t] != tris[t + 1] || tris[t + 1] != tris[t + 2]) triangles++;
-        }
+        for (int s = 0; s < mesh.SubMeshCount; s++) triangles += mesh.GetIndexCount(s) / 3;
         int cutPoints = 2 * triangles;
         SliceBuffers.Ensure(ref _cutPoints, cutPoints, _cutCount);
         SliceBuffers.Ensure(ref _nextOnVertex, cutPoints, _cutCount);
