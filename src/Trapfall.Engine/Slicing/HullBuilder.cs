@@ -139,6 +139,8 @@ internal sealed class HullBuilder
         var surface = _surface.AsSpan(0, _surfaceCount);
         var map = _fromSource;
         int count = 0;
+        int firstSource = -1;
+        // Every source vertex and cut point once.
         SliceBuffers.Ensure(ref _origins, _source.Positions.Length + _work.CutPointCount, 0);
         var origins = _origins;
         for (int i = 0; i < surface.Length; i++)
@@ -155,12 +157,16 @@ internal sealed class HullBuilder
             int mapped = map[corner];
             if (mapped == 0)
             {
+                if (firstSource < 0) firstSource = corner;
                 origins[count] = corner;
                 mapped = map[corner] = ++count;
             }
             surface[i] = mapped - 1;
         }
         _vertexCount = count;
+        // A cut vertex copies a source vertex of the hull until its own values are written (every hull triangle
+        // has a source corner, so there is one).
+        for (int j = 0; j < _cutVertexCount; j++) origins[_cutVertices[j]] = Math.Max(firstSource, 0);
     }
 
     public void AddCap(CutLoops cut, in CutLoops.Loop loop)
@@ -284,24 +290,51 @@ internal sealed class HullBuilder
         int surface = _vertexCount;
         ReadOnlySpan<int> origins = _origins.AsSpan(0, surface);
 
-        // Source vertices first, one attribute at a time (cut vertices take their edge's first vertex for now).
+        // Source vertices first (cut vertices copy a source vertex of the hull for now, which leaves the
+        // bounds as they are).
         var sourcePositions = _source.Positions;
-        for (int k = 0; k < origins.Length; k++) positions[k] = sourcePositions[origins[k]];
-        if (_source.Normals is { } sourceNormals)
+        var sourceNormals = _source.Normals;
+        var sourceUv = _source.Uv;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        if (sourceNormals is not null && sourceUv is not null)
         {
-            for (int k = 0; k < origins.Length; k++) normals[k] = sourceNormals[origins[k]];
+            for (int k = 0; k < origins.Length; k++)
+            {
+                int o = origins[k];
+                var p = sourcePositions[o];
+                positions[k] = p;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+                normals[k] = sourceNormals[o];
+                uv[k] = sourceUv[o];
+            }
         }
         else
         {
-            normals.Slice(0, surface).Fill(_capOutward);
-        }
-        if (_source.Uv is { } sourceUv)
-        {
-            for (int k = 0; k < origins.Length; k++) uv[k] = sourceUv[origins[k]];
-        }
-        else
-        {
-            uv.Slice(0, surface).Clear();
+            for (int k = 0; k < origins.Length; k++)
+            {
+                var p = sourcePositions[origins[k]];
+                positions[k] = p;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            if (sourceNormals is not null)
+            {
+                for (int k = 0; k < origins.Length; k++) normals[k] = sourceNormals[origins[k]];
+            }
+            else
+            {
+                normals.Slice(0, surface).Fill(_capOutward);
+            }
+            if (sourceUv is not null)
+            {
+                for (int k = 0; k < origins.Length; k++) uv[k] = sourceUv[origins[k]];
+            }
+            else
+            {
+                uv.Slice(0, surface).Clear();
+            }
         }
         var sourceColors = _source.Colors;
         if (sourceColors is not null)
@@ -310,39 +343,38 @@ internal sealed class HullBuilder
         }
 
         // Then the points on cut edges, between their edges' ends.
+        var capOutward = _capOutward;
+        var cutPoints = _work.CutPoints;
         for (int j = 0; j < _cutVertexCount; j++)
         {
             int k = _cutVertices[j];
-            var p = _work.CutPointAt(_cutVertexPoints[j]);
+            ref readonly var p = ref cutPoints[_cutVertexPoints[j]];
             float t = p.T;
             positions[k] = p.Position;
-            var n = _source.Normals is { } sn ? Vector3.Lerp(sn[p.From], sn[p.To], t) : _capOutward;
+            min = Vector3.Min(min, p.Position);
+            max = Vector3.Max(max, p.Position);
+            var n = sourceNormals is not null ? Vector3.Lerp(sourceNormals[p.From], sourceNormals[p.To], t) : capOutward;
             float len = n.Length();
-            normals[k] = len > 1e-12f ? n / len : _capOutward;
-            uv[k] = _source.Uv is { } su ? Vector2.Lerp(su[p.From], su[p.To], t) : Vector2.Zero;
+            normals[k] = len > 1e-12f ? n / len : capOutward;
+            uv[k] = sourceUv is not null ? Vector2.Lerp(sourceUv[p.From], sourceUv[p.To], t) : Vector2.Zero;
             if (sourceColors is not null) colors[k] = Color.LerpUnclamped(sourceColors[p.From], sourceColors[p.To], t);
         }
 
         // The cut face: flat, planar texture coordinates, white.
+        var capU = _capU;
+        var capV = _capV;
         for (int j = 0; j < _capVertexCount; j++)
         {
             int k = surface + j;
             var p = _capPositions[j];
             positions[k] = p;
-            normals[k] = _capOutward;
-            uv[k] = new Vector2(Vector3.Dot(p, _capU), Vector3.Dot(p, _capV));
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            normals[k] = capOutward;
+            uv[k] = new Vector2(Vector3.Dot(p, capU), Vector3.Dot(p, capV));
             if (sourceColors is not null) colors[k] = Color.White;
         }
-
-        if (positions.Length == 0) return default;
-        var min = positions[0];
-        var max = min;
-        for (int k = 1; k < positions.Length; k++)
-        {
-            min = Vector3.Min(min, positions[k]);
-            max = Vector3.Max(max, positions[k]);
-        }
-        return Bounds.FromMinMax(min, max);
+        return positions.Length == 0 ? default : Bounds.FromMinMax(min, max);
     }
 
     private Vector3 PositionOf(MeshSlicer.VertexRef r) => r.OnCut ? _work.CutPointAt(r.Index).Position : _source.Positions[r.Index];
@@ -365,8 +397,8 @@ internal sealed class HullBuilder
         EnsureCutMap();
         int mapped = _fromCut[id];
         if (mapped != 0) return mapped - 1;
-        var p = _work.CutPointAt(id);
-        int v = AddSurfaceVertex(p.From);
+        ref readonly var p = ref _work.CutPointAt(id);
+        int v = AddSurfaceVertex(0);
         SliceBuffers.Push(ref _cutVertices, _cutVertexCount, v);
         SliceBuffers.Push(ref _cutVertexPoints, _cutVertexCount, id);
         _cutVertexCount++;

@@ -42,7 +42,10 @@ internal sealed class SliceWork
 
     public int CutPointCount => _cutCount;
 
-    public MeshSlicer.CutPoint CutPointAt(int id) => _cutPoints[id];
+    public ref readonly MeshSlicer.CutPoint CutPointAt(int id) => ref _cutPoints[id];
+
+    /// <summary>The cut points of the cut so far (the first <see cref="CutPointCount"/>).</summary>
+    public ReadOnlySpan<MeshSlicer.CutPoint> CutPoints => _cutPoints.AsSpan(0, _cutCount);
 
     /// <summary>
     /// Cuts the mesh into the two hull builders; false when the plane does not pass through it, the mesh is
