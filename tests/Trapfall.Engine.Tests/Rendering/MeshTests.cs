@@ -29,6 +29,16 @@ public class MeshTests
         var mesh = new Mesh { Vertices = new Vector3[4] };
         Assert.Throws<ArgumentException>(() => mesh.SetTriangles(new[] { 0, 1, 4 }, 0));
         Assert.Throws<ArgumentException>(() => mesh.SetTriangles(new[] { 0, 1 }, 0));
+        // Long lists are checked a vector wide: a stray index anywhere, negative ones too, is still found.
+        foreach (int at in new[] { 0, 17, 40 })
+        {
+            foreach (int bad in new[] { 4, -1, int.MinValue })
+            {
+                var list = new int[42];
+                list[at] = bad;
+                Assert.Throws<ArgumentException>(() => mesh.SetTriangles(list, 0));
+            }
+        }
         mesh.SetTriangles(new[] { 0, 1, 2 }, 0);
         mesh.SetTriangles(new[] { 0, 2, 3 }, 1);
         Assert.Equal(2, mesh.SubMeshCount);
