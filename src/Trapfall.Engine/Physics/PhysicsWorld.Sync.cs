@@ -55,9 +55,15 @@ public sealed partial class PhysicsWorld
             body.PoseFromTransform();
         }
 
+        if (staticAndKinematicOnly)
+        {
+            SyncKinematicBodies();
+            return;
+        }
+
         var bodies = _bodies;
         int pass = ++_pass;
-        if (multithreaded && !pollLayers && !staticAndKinematicOnly && UseWorkers())
+        if (multithreaded && !pollLayers && UseWorkers())
         {
             FindTeleportsOnWorkers(pass);
             return;
@@ -67,9 +73,36 @@ public sealed partial class PhysicsWorld
             var body = bodies[i];
             if (!body.InSimulation) continue;
             if (pollLayers) PollLayers(body, matrixChanged);
-            // A query between steps looks at kinematic bodies only: it must not pay a stamp for every ragdoll part.
-            if (staticAndKinematicOnly && body.IsDynamic) continue;
             if (body.StampInPass(pass) == body.SyncedStamp) continue;
+            Teleport(body);
+        }
+        if (_orderDirty) OrderBodies();
+    }
+
+    // The kinematic bodies among the moving ones, in list order: a query between steps syncs only those, and
+    // walking every ragdoll part to find them cost a cache miss a body per query.
+    private readonly List<PhysicsBody> _kinematicBodies = new();
+    private int _kinematicVersion;
+    private int _kinematicListVersion = -1;
+
+    /// <summary>A body became or stopped being kinematic: the list is rebuilt before the next query's sync.</summary>
+    internal void KinematicSetChanged() => _kinematicVersion++;
+
+    private void SyncKinematicBodies()
+    {
+        if (_kinematicListVersion != _kinematicVersion)
+        {
+            _kinematicListVersion = _kinematicVersion;
+            _kinematicBodies.Clear();
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].Owner is { IsKinematic: true }) _kinematicBodies.Add(_bodies[i]);
+        }
+        var list = _kinematicBodies;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var body = list[i];
+            if (!body.InSimulation || body.IsDynamic) continue;
+            if (PhysicsBody.PoseStamp(body.Transform) == body.SyncedStamp) continue;
             Teleport(body);
         }
         if (_orderDirty) OrderBodies();
