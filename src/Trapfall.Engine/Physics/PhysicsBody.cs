@@ -117,12 +117,14 @@ internal sealed partial class PhysicsBody
         if (Body.DeactivationTime != time) Body.DeactivationTime = time;
     }
 
-    /// <summary>Sets Jitter's motion type; the world hears of bodies that become or stop being kinematic.</summary>
+    /// <summary>Where the body stands in the world's list of kinematic bodies; -1 when it is not kinematic.</summary>
+    public int KinematicIndex = -1;
+
+    /// <summary>Sets Jitter's motion type; the world keeps a list of the kinematic bodies.</summary>
     private void SetMotionType(MotionType type)
     {
-        bool kinematicBefore = Body.MotionType == MotionType.Kinematic;
         Body.MotionType = type;
-        if (kinematicBefore != (type == MotionType.Kinematic)) World.KinematicSetChanged();
+        World.KinematicSetChanged(this, type == MotionType.Kinematic);
     }
 
     public void ApplyMotionType()

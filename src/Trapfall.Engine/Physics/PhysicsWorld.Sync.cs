@@ -79,24 +79,30 @@ public sealed partial class PhysicsWorld
         if (_orderDirty) OrderBodies();
     }
 
-    // The kinematic bodies among the moving ones, in list order: a query between steps syncs only those, and
-    // walking every ragdoll part to find them cost a cache miss a body per query.
+    // The kinematic bodies among the moving ones: a query between steps syncs only those, and walking every
+    // ragdoll part to find them cost a cache miss a body per query.
     private readonly List<PhysicsBody> _kinematicBodies = new();
-    private int _kinematicVersion;
-    private int _kinematicListVersion = -1;
 
-    /// <summary>A body became or stopped being kinematic: the list is rebuilt before the next query's sync.</summary>
-    internal void KinematicSetChanged() => _kinematicVersion++;
+    /// <summary>Keeps the list of kinematic bodies as a body becomes or stops being kinematic (or leaves the world).</summary>
+    internal void KinematicSetChanged(PhysicsBody body, bool kinematic)
+    {
+        if (kinematic == body.KinematicIndex >= 0) return;
+        if (kinematic)
+        {
+            body.KinematicIndex = _kinematicBodies.Count;
+            _kinematicBodies.Add(body);
+            return;
+        }
+        int index = body.KinematicIndex, last = _kinematicBodies.Count - 1;
+        var moved = _kinematicBodies[last];
+        _kinematicBodies[index] = moved;
+        moved.KinematicIndex = index;
+        _kinematicBodies.RemoveAt(last);
+        body.KinematicIndex = -1;
+    }
 
     private void SyncKinematicBodies()
     {
-        if (_kinematicListVersion != _kinematicVersion)
-        {
-            _kinematicListVersion = _kinematicVersion;
-            _kinematicBodies.Clear();
-            for (int i = 0; i < _bodies.Count; i++)
-                if (_bodies[i].Owner is { IsKinematic: true }) _kinematicBodies.Add(_bodies[i]);
-        }
         var list = _kinematicBodies;
         for (int i = 0; i < list.Count; i++)
         {
