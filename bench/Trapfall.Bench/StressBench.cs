@@ -110,6 +110,7 @@ public static class StressBench
         int listed = 0; // with TRAPFALL_BENCH_ALLOCS, the first steady frames whose game code allocated
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long peopleSum = 0;
+        int spawnedBefore = driver.Spawned;
         long itemsSum = 0;
         int replaced = items.Replaced;
         GC.Collect();
@@ -239,7 +240,7 @@ public static class StressBench
         Console.WriteLine($"physics threads {Trapfall.Engine.Physics.PhysicsThreads.Count}; worst / avg {worst / avg:F2}, p99 / avg {p99 / avg:F2}; " +
                           $"{sweeps} sweeps or clear-ups, worst frame within 10 frames of one {sweepWorst:F2} ms");
         Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"p99_ms\": {p99:F3}, \"worst_ms\": {worst:F2}, \"physics_ms\": {physicsMs:F3}, " +
-                          $"\"sync_ms\": {syncMs:F3}, \"game_ms\": {gameMs:F3}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"items\": {itemsInPlay}}}");
+                          $"\"sync_ms\": {syncMs:F3}, \"game_ms\": {gameMs:F3}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"people_added_per_s\": {(driver.Spawned - spawnedBefore) * 60.0 / MeasuredFrames:F1}, \"items\": {itemsInPlay}}}");
         return 0;
     }
 

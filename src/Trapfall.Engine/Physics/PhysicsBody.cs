@@ -117,12 +117,22 @@ internal sealed partial class PhysicsBody
         if (Body.DeactivationTime != time) Body.DeactivationTime = time;
     }
 
+    /// <summary>Where the body stands in the world's list of kinematic bodies; -1 when it is not kinematic.</summary>
+    public int KinematicIndex = -1;
+
+    /// <summary>Sets Jitter's motion type; the world keeps a list of the kinematic bodies.</summary>
+    private void SetMotionType(MotionType type)
+    {
+        Body.MotionType = type;
+        World.KinematicSetChanged(this, type == MotionType.Kinematic);
+    }
+
     public void ApplyMotionType()
     {
         if (Owner is null || Parked) return;
         var wanted = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (Body.MotionType == wanted) return;
-        using (World.CallJitter()) Body.MotionType = wanted;
+        using (World.CallJitter()) SetMotionType(wanted);
         if (wanted == MotionType.Kinematic)
         {
             Body.Velocity = default;
@@ -173,7 +183,7 @@ internal sealed partial class PhysicsBody
         RemoveContacts(scratch);
         using (World.CallJitter())
         {
-            if (Body.MotionType != MotionType.Static) Body.MotionType = MotionType.Static;
+            if (Body.MotionType != MotionType.Static) SetMotionType(MotionType.Static);
         }
         // The move out through the tree is the costly part (a sweep parks thousands of bodies): it waits for
         // FinishParking, and until then the body stays put, touching nothing.
@@ -222,7 +232,7 @@ internal sealed partial class PhysicsBody
             AddShapesToWorld();
             if (Owner is not null)
             {
-                Body.MotionType = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+                SetMotionType(Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic);
                 Body.Velocity = default;
                 Body.AngularVelocity = default;
                 Body.SetActivationState(true);

@@ -204,6 +204,7 @@ public sealed partial class PhysicsWorld
         }
         // Jitter drops the body's constraints with it; joints must not touch them again.
         for (int i = body.Joints.Count - 1; i >= 0; i--) body.Joints[i].ForgetConstraints(this, leaving: body);
+        KinematicSetChanged(body, false);
         body.Removed = true;
         body.InSimulation = false;
         using (CallJitter()) Jitter.Remove(body.Body);

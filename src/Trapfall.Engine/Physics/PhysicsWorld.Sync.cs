@@ -55,9 +55,15 @@ public sealed partial class PhysicsWorld
             body.PoseFromTransform();
         }
 
+        if (staticAndKinematicOnly)
+        {
+            SyncKinematicBodies();
+            return;
+        }
+
         var bodies = _bodies;
         int pass = ++_pass;
-        if (multithreaded && !pollLayers && !staticAndKinematicOnly && UseWorkers())
+        if (multithreaded && !pollLayers && UseWorkers())
         {
             FindTeleportsOnWorkers(pass);
             return;
@@ -67,9 +73,42 @@ public sealed partial class PhysicsWorld
             var body = bodies[i];
             if (!body.InSimulation) continue;
             if (pollLayers) PollLayers(body, matrixChanged);
-            // A query between steps looks at kinematic bodies only: it must not pay a stamp for every ragdoll part.
-            if (staticAndKinematicOnly && body.IsDynamic) continue;
             if (body.StampInPass(pass) == body.SyncedStamp) continue;
+            Teleport(body);
+        }
+        if (_orderDirty) OrderBodies();
+    }
+
+    // The kinematic bodies among the moving ones: a query between steps syncs only those, and walking every
+    // ragdoll part to find them cost a cache miss a body per query.
+    private readonly List<PhysicsBody> _kinematicBodies = new();
+
+    /// <summary>Keeps the list of kinematic bodies as a body becomes or stops being kinematic (or leaves the world).</summary>
+    internal void KinematicSetChanged(PhysicsBody body, bool kinematic)
+    {
+        if (kinematic == body.KinematicIndex >= 0) return;
+        if (kinematic)
+        {
+            body.KinematicIndex = _kinematicBodies.Count;
+            _kinematicBodies.Add(body);
+            return;
+        }
+        int index = body.KinematicIndex, last = _kinematicBodies.Count - 1;
+        var moved = _kinematicBodies[last];
+        _kinematicBodies[index] = moved;
+        moved.KinematicIndex = index;
+        _kinematicBodies.RemoveAt(last);
+        body.KinematicIndex = -1;
+    }
+
+    private void SyncKinematicBodies()
+    {
+        var list = _kinematicBodies;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var body = list[i];
+            if (!body.InSimulation || body.IsDynamic) continue;
+            if (PhysicsBody.PoseStamp(body.Transform) == body.SyncedStamp) continue;
             Teleport(body);
         }
         if (_orderDirty) OrderBodies();

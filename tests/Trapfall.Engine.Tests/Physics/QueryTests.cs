@@ -108,6 +108,37 @@ public class QueryTests
         Assert.Equal(Vector3.One, b.Size);
     }
 
+    [Theory]
+    [InlineData("kinematic from the start")]
+    [InlineData("made kinematic after a step")]
+    [InlineData("kinematic, parked and taken back")]
+    public void KinematicBodyMovedBetweenStepsIsFoundWhereItNowIs(string how)
+    {
+        using var host = PhysicsScene.NewHost();
+        var box = PhysicsScene.Box(Vector3.Zero);
+        box.UseGravity = false;
+        box.IsKinematic = how != "made kinematic after a step";
+        host.Step(2);
+        // A query now, so whatever the world keeps for later queries is already built.
+        Assert.Single(P.OverlapSphere(Vector3.Zero, 0.1f));
+        if (how == "made kinematic after a step")
+        {
+            box.IsKinematic = true;
+            host.Step(1);
+        }
+        else if (how == "kinematic, parked and taken back")
+        {
+            box.SceneObject.SetActive(false);
+            host.Step(1);
+            box.SceneObject.SetActive(true);
+            host.Step(1);
+        }
+
+        box.Transform.Position = new Vector3(10f, 0f, 0f);
+        Assert.Empty(P.OverlapSphere(Vector3.Zero, 0.1f));
+        Assert.Single(P.OverlapSphere(new Vector3(10f, 0f, 0f), 0.1f));
+    }
+
     private sealed class Vec3Tolerance(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
