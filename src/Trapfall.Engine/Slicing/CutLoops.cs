@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Trapfall.Engine.Slicing;
 
@@ -86,6 +87,8 @@ internal sealed class CutLoops
     }
 
     /// <summary>Groups the segments into connected loops, in the order their first segments came, and finds each loop's centre.</summary>
+    // Optimised from the first cut (see SliceWork.Run).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BuildLoops()
     {
         int points = _pointCount, segments = _segmentCount;
@@ -148,6 +151,7 @@ internal sealed class CutLoops
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Weld(Vector3 p)
     {
         long kx = (long)MathF.Round(p.X / WeldStep), ky = (long)MathF.Round(p.Y / WeldStep), kz = (long)MathF.Round(p.Z / WeldStep);

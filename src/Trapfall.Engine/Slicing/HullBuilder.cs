@@ -119,6 +119,7 @@ internal sealed class HullBuilder
     }
 
     /// <summary>A triangle of source and cut corners, in the source's winding; slivers with two equal corners are left out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddMixedTriangle(MeshSlicer.VertexRef a, MeshSlicer.VertexRef b, MeshSlicer.VertexRef c)
     {
         var pa = PositionOf(a);
@@ -134,6 +135,8 @@ internal sealed class HullBuilder
     /// Numbers the surface's corners into hull vertices, each source vertex and cut point once, in the order the
     /// triangles first reach them. Runs once, after the last surface triangle and before the cut face.
     /// </summary>
+    // Optimised from the first cut (see SliceWork.Run).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Finish()
     {
         var surface = _surface.AsSpan(0, _surfaceCount);
@@ -169,6 +172,7 @@ internal sealed class HullBuilder
         for (int j = 0; j < _cutVertexCount; j++) origins[_cutVertices[j]] = Math.Max(firstSource, 0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddCap(CutLoops cut, in CutLoops.Loop loop)
     {
         int centre = AddCapVertex(loop.Centre);
@@ -208,6 +212,7 @@ internal sealed class HullBuilder
     }
 
     /// <summary>A new mesh with arrays of exactly the hull's size.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mesh Build(string name)
     {
         int n = VertexCount;
@@ -237,6 +242,7 @@ internal sealed class HullBuilder
     /// over holds copies of the first vertex and empty triangles (all corners vertex 0): they draw nothing and
     /// leave the bounds as they are, so a reused mesh may count more vertices than the hull has.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteTo(Mesh mesh)
     {
         int n = VertexCount;
@@ -276,6 +282,7 @@ internal sealed class HullBuilder
     /// <summary>The room of a triangle list for the count of indices: whole triangles, as many as <see cref="RoomFor"/> gives.</summary>
     internal static int IndexRoomFor(int count) => RoomFor(count / 3, int.MaxValue / 3) * 3;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int[] Fill(int[] target, int[] source, int count, ref int largest)
     {
         if (target.Length < count) target = new int[largest = Math.Max(largest, IndexRoomFor(count))];
@@ -285,6 +292,7 @@ internal sealed class HullBuilder
     }
 
     /// <summary>Writes the hull's vertices (each span exactly <see cref="VertexCount"/> long; colours may be empty) and gives their bounds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Bounds WriteVertices(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uv, Span<Color> colors)
     {
         int surface = _vertexCount;

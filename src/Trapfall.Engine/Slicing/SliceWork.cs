@@ -51,6 +51,9 @@ internal sealed class SliceWork
     /// Cuts the mesh into the two hull builders; false when the plane does not pass through it, the mesh is
     /// empty, or a hull would outgrow <see cref="Mesh.MaxVertices"/>.
     /// </summary>
+    // A game cuts a few bodies a minute at first: this runs optimised from the first call rather than after
+    // the JIT has counted enough calls (until then the unoptimised form costs several times as much).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Run(Mesh mesh, Vector3 planePoint, Vector3 planeNormal)
     {
         float len = planeNormal.Length();
@@ -91,6 +94,7 @@ internal sealed class SliceWork
     }
 
     // The signed distances and which side each vertex lies on (1 behind the plane); true when both sides have some.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Distances(ReadOnlySpan<Vector3> source, Span<float> distances, Span<byte> below, Vector3 normal, float offset)
     {
         int behind = 0;
@@ -106,6 +110,7 @@ internal sealed class SliceWork
     }
 
     // Whole triangles straight to their side; the few the plane crosses out of line, to keep this loop small.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Split(int[] triangles)
     {
         var below = _below;
@@ -123,7 +128,7 @@ internal sealed class SliceWork
         }
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private void SplitCrossing(int a, int b, int c, int sides)
     {
         bool la = (sides & 1) != 0, lb = (sides & 2) != 0, lc = (sides & 4) != 0;
@@ -165,6 +170,7 @@ internal sealed class SliceWork
     /// <summary>Lets go of the source mesh's arrays once its hulls are written.</summary>
     public void Done() => _source.Release();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int EdgePoint(Vector3[] source, int i, int j)
     {
         // The same edge of two triangles (or two split copies of one position) must give the very same point.

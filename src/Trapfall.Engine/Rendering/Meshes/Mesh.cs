@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Trapfall.Engine.Mathematics;
 
@@ -254,6 +255,8 @@ public sealed partial class Mesh
 
     public override string ToString() => $"Mesh \"{Name}\" ({VertexCount} vertices, {SubMeshCount} submeshes)";
 
+    // Every bake and cut checks whole index lists: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int[] CheckTriangles(int[] triangles)
     {
         ArgumentNullException.ThrowIfNull(triangles);
@@ -274,6 +277,7 @@ public sealed partial class Mesh
     }
 
     // Meshes are re-indexed whole on every bake and cut: the check runs a vector wide.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static uint Largest(ReadOnlySpan<uint> values)
     {
         int i = 0;

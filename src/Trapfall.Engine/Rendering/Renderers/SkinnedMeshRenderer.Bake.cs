@@ -18,6 +18,9 @@ public sealed partial class SkinnedMeshRenderer
     /// (written in place) where the new pose has as many items, so baking into the same mesh again
     /// allocates nothing.
     /// </summary>
+    // A game cuts a few bodies a minute at first: this runs optimised from the first call rather than after
+    // the JIT has counted enough calls (until then the unoptimised form costs several times as much).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BakeMesh(Mesh target)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -145,6 +148,7 @@ public sealed partial class SkinnedMeshRenderer
             _targetIsSource |= ReferenceEquals(source, _target);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void WriteTo(Mesh target)
         {
             int n = _vertexCount;
@@ -198,6 +202,7 @@ public sealed partial class SkinnedMeshRenderer
             return _lists;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WriteVertices(in Piece piece, Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs,
             ref Vector3 min, ref Vector3 max)
         {
@@ -239,6 +244,7 @@ public sealed partial class SkinnedMeshRenderer
         }
 
         // Parts without colours are white, so one colour array fits all.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WriteColors(in Piece piece, Span<Color> colors)
         {
             var c = piece.Source.Colors;
@@ -251,6 +257,7 @@ public sealed partial class SkinnedMeshRenderer
             for (int k = 0; k < colors.Length; k++) colors[k] = c[used[k]];
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WriteIndices(int[] local, Span<int> target, int offset, bool mirrored)
         {
             if (mirrored)
@@ -353,6 +360,7 @@ public sealed partial class SkinnedMeshRenderer
         public int[] Indices { get; }
 
         // map: scratch of the mesh's vertex count, any content.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static SubmeshUse Of(MeshUse owner, int[] triangles, int[] map)
         {
             Array.Fill(map, -1);
