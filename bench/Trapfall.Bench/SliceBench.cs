@@ -16,6 +16,7 @@ public static class SliceBench
     // few hundred cuts (run by unoptimised code) would not show what a cut costs.
     private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(1.5);
     private const int DefaultRounds = 2000;
+    private const int ColdRounds = 300;
 
     public static int Run(string[] args)
     {
@@ -42,6 +43,10 @@ public static class SliceBench
         var lower = new Mesh("Bench Lower");
         var upper = new Mesh("Bench Upper");
         if (dump is not null) Dump(dump, skinned, baked, local, lower, upper);
+        // The first cuts of a session, as the game meets them: one untimed round (first compiles, first growth),
+        // then the next few hundred before the JIT has settled.
+        Cut(baked, local, 0, lower, upper);
+        var (coldBakeMs, coldCutMs, _) = Measure(skinned, baked, local, lower, upper, ColdRounds);
         var warm = Stopwatch.StartNew();
         for (int i = 0; warm.Elapsed < WarmupTime; i++)
         {
@@ -55,8 +60,10 @@ public static class SliceBench
         Console.WriteLine($"person of {baked.VertexCount} vertices: bake {bakeMs:F3} ms, cut {cutMs:F3} ms into new meshes " +
                           $"(hulls of {hull.Lower.VertexCount} and {hull.Upper.VertexCount} vertices), {bytes} bytes per bake and cut");
         Console.WriteLine($"into reused meshes: bake {reusedBakeMs:F3} ms, cut {reusedCutMs:F3} ms, {reusedBytes} bytes per bake and cut");
+        Console.WriteLine($"first {ColdRounds} rounds of the session: bake {coldBakeMs:F3} ms, cut {coldCutMs:F3} ms");
         Console.WriteLine($"{{\"bake_ms\": {reusedBakeMs:F4}, \"cut_ms\": {reusedCutMs:F4}, \"vertices\": {baked.VertexCount}, " +
-                          $"\"bytes_per_cut\": {reusedBytes}, \"cut_new_meshes_ms\": {cutMs:F4}, \"bytes_per_cut_new_meshes\": {bytes}}}");
+                          $"\"bytes_per_cut\": {reusedBytes}, \"cut_new_meshes_ms\": {cutMs:F4}, \"bytes_per_cut_new_meshes\": {bytes}, " +
+                          $"\"cold_bake_ms\": {coldBakeMs:F4}, \"cold_cut_ms\": {coldCutMs:F4}}}");
         return 0;
     }
 
