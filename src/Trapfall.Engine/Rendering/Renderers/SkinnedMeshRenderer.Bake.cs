@@ -119,6 +119,7 @@ public sealed partial class SkinnedMeshRenderer
         private Mesh? _target;
         private int[] _slotIndexCounts = Array.Empty<int>();
         private int[] _slotCursors = Array.Empty<int>();
+        private int[][] _lists = Array.Empty<int[]>();
         private int _slots;
 
         public void Begin(int slots, Mesh target)
@@ -191,8 +192,6 @@ public sealed partial class SkinnedMeshRenderer
             for (int i = 0; i < _slots; i++) target.SetTriangles(lists[i], i, calculateBounds: false);
             target.Bounds = n == 0 ? default : Bounds.FromMinMax(min, max);
         }
-
-        private int[][] _lists = Array.Empty<int[]>();
 
         // Each slot's index list: the target's own where it has the right length.
         private int[][] ListsFor(Mesh target, bool keep)
