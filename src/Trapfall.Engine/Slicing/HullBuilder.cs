@@ -104,7 +104,7 @@ internal sealed class HullBuilder
         _fromCut = grown;
     }
 
-    /// <summary>A whole source triangle on this side.</summary>
+    /// <summary>A whole source triangle on this side (or one of source and cut corners, see <see cref="AddMixedTriangle"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void AddSourceTriangle(int a, int b, int c)
     {
@@ -118,17 +118,14 @@ internal sealed class HullBuilder
         _surfaceCount = at + 3;
     }
 
-    /// <summary>A triangle of source and cut corners, in the source's winding; slivers with two equal corners are left out.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void AddMixedTriangle(MeshSlicer.VertexRef a, MeshSlicer.VertexRef b, MeshSlicer.VertexRef c)
+    /// <summary>
+    /// A triangle of source and cut corners (a cut point as the complement of its id), in the source's winding,
+    /// with the corners' positions; slivers with two equal corners are left out.
+    /// </summary>
+    public void AddMixedTriangle(int a, int b, int c, Vector3 pa, Vector3 pb, Vector3 pc)
     {
-        var pa = PositionOf(a);
-        var pb = PositionOf(b);
-        var pc = PositionOf(c);
         if (pa == pb || pb == pc || pa == pc) return;
-        AddSurface(Corner(a));
-        AddSurface(Corner(b));
-        AddSurface(Corner(c));
+        AddSourceTriangle(a, b, c);
     }
 
     /// <summary>
@@ -385,18 +382,11 @@ internal sealed class HullBuilder
         return positions.Length == 0 ? default : Bounds.FromMinMax(min, max);
     }
 
-    private Vector3 PositionOf(MeshSlicer.VertexRef r) => r.OnCut ? _work.CutPointAt(r.Index).Position : _source.Positions[r.Index];
-
-    // A corner before Finish: a source vertex as itself, a cut point as its complement.
-    private static int Corner(MeshSlicer.VertexRef r) => r.OnCut ? ~r.Index : r.Index;
-
     private int[] GrowSurface()
     {
         SliceBuffers.Ensure(ref _surface, _surfaceCount + 3, _surfaceCount);
         return _surface;
     }
-
-    private void AddSurface(int v) => SliceBuffers.Push(ref _surface, _surfaceCount++, v);
 
     private void AddCapIndex(int v) => SliceBuffers.Push(ref _cap, _capCount++, v);
 

@@ -68,12 +68,5 @@ public static partial class MeshSlicer
         }
     }
 
-    // A corner of a hull triangle: a source vertex, or a point on a cut edge.
-    internal static VertexRef Src(int index) => new(index, false);
-
-    internal static VertexRef Cut(int index) => new(index, true);
-
-    internal readonly record struct VertexRef(int Index, bool OnCut);
-
     internal readonly record struct CutPoint(int From, int To, float T, Vector3 Position);
 }

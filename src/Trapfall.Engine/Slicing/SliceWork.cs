@@ -139,11 +139,14 @@ internal sealed class SliceWork
         int ab = EdgePoint(source, a, b), ac = EdgePoint(source, a, c);
         var lone = la ? Lower : Upper;
         var pair = la ? Upper : Lower;
-        // The lone side keeps one triangle, the other side a quad (two triangles); winding is kept.
-        lone.AddMixedTriangle(MeshSlicer.Src(a), MeshSlicer.Cut(ab), MeshSlicer.Cut(ac));
-        pair.AddMixedTriangle(MeshSlicer.Cut(ab), MeshSlicer.Src(b), MeshSlicer.Src(c));
-        pair.AddMixedTriangle(MeshSlicer.Cut(ab), MeshSlicer.Src(c), MeshSlicer.Cut(ac));
-        Cut.AddSegment(_cutPoints[ab].Position, _cutPoints[ac].Position);
+        Vector3 pa = source[a], pb = source[b], pc = source[c];
+        Vector3 pab = _cutPoints[ab].Position, pac = _cutPoints[ac].Position;
+        // The lone side keeps one triangle, the other side a quad (two triangles); winding is kept. Cut points
+        // go in as the complements of their ids.
+        lone.AddMixedTriangle(a, ~ab, ~ac, pa, pab, pac);
+        pair.AddMixedTriangle(~ab, b, c, pab, pb, pc);
+        pair.AddMixedTriangle(~ab, c, ~ac, pab, pc, pac);
+        Cut.AddSegment(pab, pac);
     }
 
     /// <summary>
