@@ -125,11 +125,12 @@ public static class StressBench
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         // "dump=PATH": one line a frame, to find what the slow ones have in common.
         using var dump = dumpPath is null ? null : new StreamWriter(dumpPath);
-        dump?.WriteLine("frame,ms,physics_ms,sync_phase_ms,unparks,teleports,awake_bodies,contacts,simulated_bodies,objects_made,tree_updates,pair_slots,pairs");
+        dump?.WriteLine("frame,ms,physics_ms,sync_phase_ms,narrow_ms,solve_ms,broad_ms,other_jitter_ms,write_back_ms,messages_ms,unparks,teleports,awake_bodies,contacts,simulated_bodies,objects_made,tree_updates,pair_slots,pairs");
         for (int i = 0; i < MeasuredFrames; i++)
         {
             int gcs = GC.CollectionCount(0);
-            long syncPhase = host.Physics.Timings[0];
+            long syncPhase = host.Physics.Timings[0], solvePhase = host.Physics.Timings[1];
+            long writeBackPhase = host.Physics.Timings[2], messagesPhase = host.Physics.Timings[3];
             int unparks = host.Physics.UnparkCount, teleports = host.Physics.TeleportCount;
             int flushes = host.Store.FlushCount;
             long physicsTicks = physicsBytes.Ticks;
@@ -166,7 +167,7 @@ public static class StressBench
             }
             total += ms;
             frameMs[i] = ms;
-            dump?.WriteLine($"{i},{ms:F3},{Stopwatch.GetElapsedTime(0, physicsBytes.Ticks - physicsTicks).TotalMilliseconds:F3},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[0] - syncPhase).TotalMilliseconds:F3},{host.Physics.UnparkCount - unparks},{host.Physics.TeleportCount - teleports},{host.Physics.Jitter.RigidBodies.ActiveCount},{host.Physics.ContactCount},{host.Physics.SimulatedBodyCount},{host.ObjectsMade - made},{host.Physics.Jitter.DynamicTree.UpdatedProxyCount},{host.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize},{host.Physics.Jitter.DynamicTree.HashSetInfo.Count}");
+            dump?.WriteLine($"{i},{ms:F3},{Stopwatch.GetElapsedTime(0, physicsBytes.Ticks - physicsTicks).TotalMilliseconds:F3},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[0] - syncPhase).TotalMilliseconds:F3},{JitterStepPhases(host, stepped: host.Physics.Timings[1] != solvePhase)},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[2] - writeBackPhase).TotalMilliseconds:F3},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[3] - messagesPhase).TotalMilliseconds:F3},{host.Physics.UnparkCount - unparks},{host.Physics.TeleportCount - teleports},{host.Physics.Jitter.RigidBodies.ActiveCount},{host.Physics.ContactCount},{host.Physics.SimulatedBodyCount},{host.ObjectsMade - made},{host.Physics.Jitter.DynamicTree.UpdatedProxyCount},{host.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize},{host.Physics.Jitter.DynamicTree.HashSetInfo.Count}");
             int simulated = host.Physics.SimulatedBodyCount;
             if (lastSimulated - simulated > 300)
             {
@@ -242,6 +243,17 @@ public static class StressBench
         Console.WriteLine($"{{\"avg_ms\": {avg:F3}, \"p99_ms\": {p99:F3}, \"worst_ms\": {worst:F2}, \"physics_ms\": {physicsMs:F3}, " +
                           $"\"sync_ms\": {syncMs:F3}, \"game_ms\": {gameMs:F3}, \"bytes_per_frame\": {perFrame}, \"people\": {people}, \"people_added_per_s\": {(driver.Spawned - spawnedBefore) * 60.0 / MeasuredFrames:F1}, \"items\": {itemsInPlay}}}");
         return 0;
+    }
+
+    /// <summary>The last step's narrow phase, solve, broad phase and the rest of Jitter's step, for the dump ("0,0,0,0" in a frame without a step).</summary>
+    private static string JitterStepPhases(EngineHost host, bool stepped)
+    {
+        if (!stepped) return "0,0,0,0";
+        var t = host.Physics.Jitter.DebugTimings;
+        double narrow = t[(int)Jitter2.World.Timings.NarrowPhase], solve = t[(int)Jitter2.World.Timings.Solve], broad = t[(int)Jitter2.World.Timings.BroadPhase];
+        double all = 0;
+        for (int k = 0; k < t.Length; k++) all += t[k];
+        return FormattableString.Invariant($"{narrow:F3},{solve:F3},{broad:F3},{all - narrow - solve - broad:F3}");
     }
 
     /// <summary>"stress cycle": main-thread bytes of one person taken from the pool, stepped and returned (no landing).</summary>

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
             EnsureRoom(_queuedColliders, _collidersById.Length);
             // A query may find every shape there is.
             EnsureRoom(_candidates, _collidersById.Length);
-            EnsureRoom(_overlapKeys, _collidersById.Length);
+            if (_overlapOrder.Length < _collidersById.Length) Array.Resize(ref _overlapOrder, _collidersById.Length);
             EnsureRoom(_hitScratch, _collidersById.Length);
         }
         _collidersById[id] = c;

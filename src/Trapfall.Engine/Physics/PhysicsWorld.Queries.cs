@@ -16,7 +16,6 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<RaycastHit> _hitScratch = new();
     private readonly List<Collider> _overlapScratch = new();
-    private readonly List<float> _overlapKeys = new();
 
     private const float Unlimited = 1e9f;
 
@@ -221,24 +220,39 @@ public sealed partial class PhysicsWorld
 
     private void SortByDistance(List<Collider> list, int start, Vector3 center)
     {
-        _overlapKeys.Clear();
-        for (int i = start; i < list.Count; i++)
-            _overlapKeys.Add(Vector3.DistanceSquared(list[i].Bounds.Center, center));
-        for (int i = 1; i < _overlapKeys.Count; i++)
+        int n = list.Count - start;
+        if (n < 2) return;
+        if (_overlapOrder.Length < n) Array.Resize(ref _overlapOrder, Math.Max(n, _overlapOrder.Length * 2));
+        var order = _overlapOrder;
+        for (int i = 0; i < n; i++)
         {
             var c = list[start + i];
-            float k = _overlapKeys[i];
-            int j = i - 1;
-            while (j >= 0 && (_overlapKeys[j] > k || (_overlapKeys[j] == k && list[start + j].PhysicsId > c.PhysicsId)))
-            {
-                _overlapKeys[j + 1] = _overlapKeys[j];
-                list[start + j + 1] = list[start + j];
-                j--;
-            }
-            _overlapKeys[j + 1] = k;
-            list[start + j + 1] = c;
+            order[i] = new OverlapEntry(Vector3.DistanceSquared(c.Bounds.Center, center), c.PhysicsId, c);
         }
-        _overlapKeys.Clear();
+        // A blast in a crowd finds hundreds: sorted in n log n, not by insertion.
+        Array.Sort(order, 0, n, OverlapEntryOrder.Instance);
+        for (int i = 0; i < n; i++)
+        {
+            list[start + i] = order[i].Collider;
+            order[i] = default;
+        }
+    }
+
+    // Grown with the collider ids, so a query that finds every collider there is does not grow it.
+    private OverlapEntry[] _overlapOrder = new OverlapEntry[64];
+
+    private readonly record struct OverlapEntry(float Key, int Id, Collider Collider);
+
+    /// <summary>Nearest first; equal distances by registration id, so the order is the same on every run.</summary>
+    private sealed class OverlapEntryOrder : IComparer<OverlapEntry>
+    {
+        public static readonly OverlapEntryOrder Instance = new();
+
+        public int Compare(OverlapEntry a, OverlapEntry b)
+        {
+            int byKey = a.Key.CompareTo(b.Key);
+            return byKey != 0 ? byKey : a.Id.CompareTo(b.Id);
+        }
     }
 
     private Collider[] TakeScratch()

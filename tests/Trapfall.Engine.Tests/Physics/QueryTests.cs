@@ -108,6 +108,27 @@ public class QueryTests
         Assert.Equal(Vector3.One, b.Size);
     }
 
+    [Fact]
+    public void ManyOverlapsComeNearestFirstWithTiesInRegistrationOrder()
+    {
+        // A crowd's worth of hits: shells of six on the axes at exactly equal distances, so ties are settled by the
+        // order of making.
+        using var host = PhysicsScene.NewHost();
+        var axes = new[] { Vector3.UnitX, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ };
+        var made = new List<Collider>();
+        for (int shell = 6; shell >= 1; shell--)
+            foreach (var axis in axes)
+                made.Add(PhysicsScene.StaticBox<SphereCollider>(axis * shell, new Vector3(0.4f)));
+
+        var found = P.OverlapSphere(Vector3.Zero, 10f);
+        Assert.Equal(made.Count, found.Length);
+        for (int i = 0; i < found.Length; i++)
+        {
+            int shell = i / 6 + 1;
+            Assert.Same(made[(6 - shell) * 6 + i % 6], found[i]);
+        }
+    }
+
     [Theory]
     [InlineData("kinematic from the start")]
     [InlineData("made kinematic after a step")]
