@@ -125,12 +125,13 @@ public static class StressBench
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         // "dump=PATH": one line a frame, to find what the slow ones have in common.
         using var dump = dumpPath is null ? null : new StreamWriter(dumpPath);
-        dump?.WriteLine("frame,ms,physics_ms,sync_phase_ms,narrow_ms,solve_ms,broad_ms,other_jitter_ms,write_back_ms,messages_ms,unparks,teleports,awake_bodies,contacts,simulated_bodies,objects_made,tree_updates,pair_slots,pairs");
+        dump?.WriteLine("frame,ms,physics_ms,sync_phase_ms,queues_ms,park_moves_ms,transforms_ms,narrow_ms,solve_ms,broad_ms,other_jitter_ms,write_back_ms,messages_ms,unparks,teleports,awake_bodies,contacts,simulated_bodies,objects_made,tree_updates,pair_slots,pairs");
         for (int i = 0; i < MeasuredFrames; i++)
         {
             int gcs = GC.CollectionCount(0);
             long syncPhase = host.Physics.Timings[0], solvePhase = host.Physics.Timings[1];
             long writeBackPhase = host.Physics.Timings[2], messagesPhase = host.Physics.Timings[3];
+            long queuesPhase = host.Physics.Timings[4], parkPhase = host.Physics.Timings[5], transformsPhase = host.Physics.Timings[6];
             int unparks = host.Physics.UnparkCount, teleports = host.Physics.TeleportCount;
             int flushes = host.Store.FlushCount;
             long physicsTicks = physicsBytes.Ticks;
@@ -167,7 +168,7 @@ public static class StressBench
             }
             total += ms;
             frameMs[i] = ms;
-            dump?.WriteLine($"{i},{ms:F3},{Stopwatch.GetElapsedTime(0, physicsBytes.Ticks - physicsTicks).TotalMilliseconds:F3},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[0] - syncPhase).TotalMilliseconds:F3},{JitterStepPhases(host, stepped: host.Physics.Timings[1] != solvePhase)},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[2] - writeBackPhase).TotalMilliseconds:F3},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[3] - messagesPhase).TotalMilliseconds:F3},{host.Physics.UnparkCount - unparks},{host.Physics.TeleportCount - teleports},{host.Physics.Jitter.RigidBodies.ActiveCount},{host.Physics.ContactCount},{host.Physics.SimulatedBodyCount},{host.ObjectsMade - made},{host.Physics.Jitter.DynamicTree.UpdatedProxyCount},{host.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize},{host.Physics.Jitter.DynamicTree.HashSetInfo.Count}");
+            dump?.WriteLine($"{i},{ms:F3},{Stopwatch.GetElapsedTime(0, physicsBytes.Ticks - physicsTicks).TotalMilliseconds:F3},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[0] - syncPhase).TotalMilliseconds:F3},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[4] - queuesPhase).TotalMilliseconds:F3},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[5] - parkPhase).TotalMilliseconds:F3},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[6] - transformsPhase).TotalMilliseconds:F3},{JitterStepPhases(host, stepped: host.Physics.Timings[1] != solvePhase)},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[2] - writeBackPhase).TotalMilliseconds:F3},{Stopwatch.GetElapsedTime(0, host.Physics.Timings[3] - messagesPhase).TotalMilliseconds:F3},{host.Physics.UnparkCount - unparks},{host.Physics.TeleportCount - teleports},{host.Physics.Jitter.RigidBodies.ActiveCount},{host.Physics.ContactCount},{host.Physics.SimulatedBodyCount},{host.ObjectsMade - made},{host.Physics.Jitter.DynamicTree.UpdatedProxyCount},{host.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize},{host.Physics.Jitter.DynamicTree.HashSetInfo.Count}");
             int simulated = host.Physics.SimulatedBodyCount;
             if (lastSimulated - simulated > 300)
             {

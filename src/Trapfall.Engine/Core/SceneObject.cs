@@ -48,11 +48,14 @@ public sealed partial class SceneObject
         {
             if (_layer == value) return;
             _layer = value;
-            Host.LayerChanges++;
+            Host.NoteLayerChange(this);
         }
     }
 
     private int _layer;
+
+    /// <summary>In the host's list of objects whose layer physics has yet to look at.</summary>
+    internal bool LayerChangeQueued;
 
     public Transform Transform { get; private set; }
 

@@ -20,8 +20,16 @@ public sealed partial class EngineHost
         }
     }
 
-    /// <summary>Counts layer changes of scene objects, so physics looks at layers only after one.</summary>
-    internal int LayerChanges;
+    /// <summary>Objects whose layer changed since physics last looked, each once, so it looks at their colliders only.</summary>
+    internal readonly List<SceneObject> LayerChangedObjects = new();
+
+    internal void NoteLayerChange(SceneObject obj)
+    {
+        // Nothing to tell a physics world that does not exist yet: colliders take their layer as they join it.
+        if (_physics is null || obj.LayerChangeQueued) return;
+        obj.LayerChangeQueued = true;
+        LayerChangedObjects.Add(obj);
+    }
 
     /// <summary>The physics world if anything has used it yet.</summary>
     internal PhysicsWorld? PhysicsIfCreated => _physics;

@@ -30,10 +30,10 @@ public sealed partial class PhysicsWorld
         if (pollLayers)
         {
             _matrixChanged = false;
-            // Layers are looked at only when some object changed its layer since the last look.
-            int changes = _host.LayerChanges;
-            pollLayers = matrixChanged || changes != _seenLayerChanges;
-            _seenLayerChanges = changes;
+            // A new matrix is looked at on every body; a layer change only on the bodies of the objects that changed.
+            if (!matrixChanged) PollChangedLayers();
+            ClearLayerChanges();
+            pollLayers = matrixChanged;
         }
 
         // The broad phase tracks pairs by the matrix: a new matrix means new pairs throughout.
@@ -187,7 +187,32 @@ public sealed partial class PhysicsWorld
         end = runs.End < _runStarts.Count ? _runStarts[runs.End] : _bodies.Count;
     }
 
-    private int _seenLayerChanges;
+    private readonly List<Collider> _layerColliders = new();
+
+    /// <summary>Takes the new layers of the objects that changed theirs to the bodies of their colliders in the simulation.</summary>
+    private void PollChangedLayers()
+    {
+        var changed = _host.LayerChangedObjects;
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var obj = changed[i];
+            if (obj.IsDestroyed) continue;
+            obj.GetComponents(_layerColliders);
+            for (int k = 0; k < _layerColliders.Count; k++)
+            {
+                var body = _layerColliders[k].Attached;
+                if (body is { InSimulation: true }) PollLayers(body, matrixChanged: false);
+            }
+        }
+        _layerColliders.Clear();
+    }
+
+    private void ClearLayerChanges()
+    {
+        var changed = _host.LayerChangedObjects;
+        for (int i = 0; i < changed.Count; i++) changed[i].LayerChangeQueued = false;
+        changed.Clear();
+    }
 
     private static void PollLayers(PhysicsBody body, bool matrixChanged)
     {

@@ -182,12 +182,18 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         ProcessQueues();
+        long tQueues = System.Diagnostics.Stopwatch.GetTimestamp();
         FinishParkMoves(ParkMovesPerStep);
+        long tParking = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_bodies.Count == 0 && _staticBodies.Count == 0) return;
         bool multiSync = UseMultithreading();
         SyncTransforms(staticAndKinematicOnly: false, pollLayers: true, multiSync);
+        long tTransforms = System.Diagnostics.Stopwatch.GetTimestamp();
         ApplyMotionRequests(dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Timings[4] += tQueues - t0;
+        Timings[5] += tParking - tQueues;
+        Timings[6] += tTransforms - tParking;
 
         bool multi = UseMultithreading();
         if (multiSync && !multi)
@@ -236,8 +242,11 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         Timings[3] += t4 - t3;
     }
 
-    /// <summary>Stopwatch ticks spent in: before the solve, the solve, writing poses back, messages (benchmarks).</summary>
-    internal readonly long[] Timings = new long[4];
+    /// <summary>
+    /// Stopwatch ticks spent in: before the solve, the solve, writing poses back, messages; and of the first, the
+    /// queued changes, the parking moves and the transforms' sync (benchmarks).
+    /// </summary>
+    internal readonly long[] Timings = new long[7];
 
     /// <summary>Milliseconds per phase of Jitter's steps, summed (benchmarks).</summary>
     internal readonly double[] JitterTimings = new double[(int)World.Timings.Last];

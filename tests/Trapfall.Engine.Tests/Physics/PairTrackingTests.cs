@@ -110,4 +110,26 @@ public class PairTrackingTests
         host.Step(30);
         Assert.True(box.Transform.Position.Y < 0f);
     }
+    [Theory]
+    [InlineData("the body's part")]
+    [InlineData("the floor")]
+    public void LayerChangeOfAnObjectReachesTheBodyItsColliderBelongsTo(string which)
+    {
+        // The collider sits on a child of the body's object, or on a static object: the change still arrives.
+        using var host = PhysicsScene.NewHost();
+        host.Physics.IgnoreLayerCollision(11, LayerNames.Default);
+        var floor = PhysicsScene.Floor();
+        var root = new SceneObject("body");
+        root.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var part = new SceneObject("part");
+        part.Transform.SetParent(root.Transform, false);
+        part.AddComponent<BoxCollider>().Size = Vector3.One;
+        var body = root.AddComponent<RigidBody>();
+        host.Step(30);
+        Assert.InRange(body.Transform.Position.Y, 0.45f, 0.55f);
+
+        (which == "the floor" ? floor : part).Layer = 11;
+        host.Step(30);
+        Assert.True(body.Transform.Position.Y < 0f);
+    }
 }
