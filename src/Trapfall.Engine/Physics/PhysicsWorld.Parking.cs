@@ -7,11 +7,11 @@ public sealed partial class PhysicsWorld
     private int _parkMoveHead;
 
     /// <summary>
-    /// Parked bodies moved out per step. Each move takes the body's shapes through the tree (10–20 µs in a busy
-    /// tree): a sweep of 60 people (700 bodies) is out in six steps, each about 1.5 ms dearer, where 384 a step
-    /// made two steps of 8 ms more, the worst frames of the busiest scene.
+    /// Parked bodies moved out per step. Each move takes the body's shapes through the tree (about 10 µs in a busy
+    /// tree): a sweep of 60 people (700 bodies) is out in eleven steps, each under a millisecond dearer. At 128 a
+    /// step, a step that moved a full batch was among the slowest 1 % of the busiest scene's frames.
     /// </summary>
-    internal int ParkMovesPerStep { get; set; } = 128;
+    internal int ParkMovesPerStep { get; set; } = 64;
 
     /// <summary>Parked bodies still waiting in place for their move out (diagnostics).</summary>
     public int ParkMovesPending

@@ -144,8 +144,8 @@ public class SweepParkingTests
             frames++;
         }
         while (w.T.Host.Physics.ParkMovesPending > 0 && frames < 30);
-        // 660 parts at 128 a step: six physics steps, seven or eight frames.
-        Assert.InRange(frames, 5, 10);
+        // 660 parts at 64 a step: eleven physics steps, thirteen or fourteen frames.
+        Assert.InRange(frames, 11, 16);
         Assert.Equal(60 * crowd[0].GetComponentsInChildren<RigidBody>(true).Length, simulatedWithCrowd - simulatedBefore);
         Assert.Equal(simulatedBefore, w.T.Host.Physics.SimulatedBodyCount);
 
