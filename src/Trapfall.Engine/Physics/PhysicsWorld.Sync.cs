@@ -197,6 +197,7 @@ public sealed partial class PhysicsWorld
         {
             var obj = changed[i];
             if (obj.IsDestroyed) continue;
+            _layerColliders.Clear();
             obj.GetComponents(_layerColliders);
             for (int k = 0; k < _layerColliders.Count; k++)
             {
