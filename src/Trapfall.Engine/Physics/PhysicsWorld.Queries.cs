@@ -229,8 +229,9 @@ public sealed partial class PhysicsWorld
             var c = list[start + i];
             order[i] = new OverlapEntry(Vector3.DistanceSquared(c.Bounds.Center, center), c.PhysicsId, c);
         }
-        // A blast in a crowd finds hundreds: sorted in n log n, not by insertion.
-        Array.Sort(order, 0, n, OverlapEntryOrder.Instance);
+        // A blast in a crowd finds hundreds: sorted in n log n, not by insertion; the comparison is made once, as
+        // sorting by a comparer object would make a delegate per call.
+        order.AsSpan(0, n).Sort(NearestFirst);
         for (int i = 0; i < n; i++)
         {
             list[start + i] = order[i].Collider;
@@ -244,16 +245,11 @@ public sealed partial class PhysicsWorld
     private readonly record struct OverlapEntry(float Key, int Id, Collider Collider);
 
     /// <summary>Nearest first; equal distances by registration id, so the order is the same on every run.</summary>
-    private sealed class OverlapEntryOrder : IComparer<OverlapEntry>
+    private static readonly Comparison<OverlapEntry> NearestFirst = static (a, b) =>
     {
-        public static readonly OverlapEntryOrder Instance = new();
-
-        public int Compare(OverlapEntry a, OverlapEntry b)
-        {
-            int byKey = a.Key.CompareTo(b.Key);
-            return byKey != 0 ? byKey : a.Id.CompareTo(b.Id);
-        }
-    }
+        int byKey = a.Key.CompareTo(b.Key);
+        return byKey != 0 ? byKey : a.Id.CompareTo(b.Id);
+    };
 
     private Collider[] TakeScratch()
     {
