@@ -53,7 +53,8 @@ internal static class PeoplePhysicsBench
             if (spawned < people && step % spawnEvery == 0)
             {
                 var (p, q) = spawnPose(random);
-                SceneObject.Instantiate(templates[spawned % 2], p, q);
+                // As the spawner drops them: turned about the body, not the feet.
+                SceneObject.Instantiate(templates[spawned % 2], p, q).GetComponent<Human>()!.TurnAboutBody();
                 spawned++;
             }
             watch.Start();

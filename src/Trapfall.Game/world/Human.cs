@@ -110,6 +110,19 @@ public class Human : Component, IPool
         if (disablePuppet && master is not null) master.State = RagdollState.Alive;
     }
 
+    /// <summary>
+    /// Moves the root so that the body sits where it would if the person stood upright at the root. The root is
+    /// at the feet and the body hangs about a metre above it: turned at the root, a person dropped near a strip
+    /// end would start with its body swung into a wall, or off the play plane it is held on.
+    /// </summary>
+    public void TurnAboutBody()
+    {
+        Collect();
+        if (master is null) return;
+        var offset = master.Transform.LocalPosition;
+        Transform.Position += offset - Vector3.Transform(offset, Transform.Rotation);
+    }
+
     public void ChangeRigidBodiesLayer(int layer)
     {
         if (rigidbodies.Length == 0 || rigidbodies[0].SceneObject.Layer == layer) return;

@@ -78,14 +78,16 @@ public class HumanCreator : Component, IUpdate
         }
     }
 
-    /// <summary>One person at a random point of the strip, turned at random; none when the pool refuses.</summary>
+    /// <summary>One person at a random point of the strip, turned at random about its body; none when the pool refuses.</summary>
     public Human? CreateHuman()
     {
         int k = Rand.Range(0, Human.DefaultPaths.Length + 1);
         string path = k < Human.DefaultPaths.Length ? Human.DefaultPaths[k] : Human.DefaultPaths[0];
         var position = GetRandomPosition();
         var rotation = Rotation.Euler(Rand.InsideUnitSphere * 120f);
-        return ObjectPool.Instance.Instantiate<Human>(path, position, rotation);
+        var human = ObjectPool.Instance.Instantiate<Human>(path, position, rotation);
+        human?.TurnAboutBody();
+        return human;
     }
 
     /// <summary>The strip's centre; from the second level on, spread along the strip 0.25 inside each end.</summary>

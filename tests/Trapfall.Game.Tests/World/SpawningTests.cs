@@ -76,6 +76,25 @@ public class SpawningTests
         Assert.True(xs.Count > 100);
     }
 
+    [Fact]
+    public void PeopleTurnAboutTheirBodySoEveryBodyStartsAtTheStripPointOnThePlayPlane()
+    {
+        // Turned about the feet, a body a metre above them would start up to a metre aside: into a wall near a
+        // strip end, or off the plane z = 0 it is held on for the whole fall.
+        using var w = new WorldFixture(withGround: false);
+        var creator = Spawner();
+        var point = creator.GetRandomPosition();
+        for (int i = 0; i < 20; i++)
+        {
+            var person = creator.CreateHuman()!;
+            var body = person.virBody!;
+            Assert.NotEqual(System.Numerics.Quaternion.Identity, person.Transform.Rotation);
+            Assert.Equal(point.X, body.Position.X, 3);
+            Assert.Equal(point.Y + body.Parent!.LocalPosition.Y, body.Position.Y, 3);
+            Assert.Equal(0f, body.Position.Z, 3);
+        }
+    }
+
     [Theory]
     [InlineData(2.1f, 3)]
     [InlineData(0f, 0)]
