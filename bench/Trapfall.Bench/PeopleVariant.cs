@@ -40,6 +40,8 @@ internal static class PeopleVariant
                 "aux" => p with { AuxiliaryContacts = v != 0f },
                 "friction" => p with { Friction = v },
                 "bounce" => p with { Bounciness = v },
+                "rest" => p with { RestSpeed = v },
+                "resttime" => p with { RestTime = v },
                 _ => throw new ArgumentException($"people=: unknown key \"{kv[0]}\""),
             };
         }

@@ -38,7 +38,7 @@ public static class HumanTemplates
         var rig = new SceneObject("Ragdoll") { Layer = global::Layer.Human };
         rig.Transform.SetParent(root.Transform, false);
         rig.Transform.LocalPosition = new Vector3(0f, hipHeight, 0f);
-        rig.AddComponent<ActiveRagdoll>();
+        var ragdoll = rig.AddComponent<ActiveRagdoll>();
         var animator = rig.AddComponent<Animator>();
         animator.Controller = HumanAnimations.Controller;
         var renderer = rig.AddComponent<SkinnedMeshRenderer>();
@@ -86,6 +86,8 @@ public static class HumanTemplates
             Capsule(lowerLeg, look.LegRadius * 0.9f, look.LegLength, physics);
             Hinge(lowerLeg, upperLeg, new Vector3(0f, look.LegLength * 0.47f, 0f), -130f, 0f);
         }
+        ragdoll.RestSpeed = physics.RestSpeed;
+        ragdoll.RestTime = physics.RestTime;
         PeopleDressing.Dress(rig, meshes, dressed);
         return root;
     }

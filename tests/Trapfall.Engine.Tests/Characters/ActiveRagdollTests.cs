@@ -116,4 +116,47 @@ public class ActiveRagdollTests
         ragdoll.State = RagdollState.Dead;
         Assert.Equal(1f, ragdoll.Bodies[0].Velocity.X, 3);
     }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.3f, true)]
+    public void ALimpBodyAtRestSleepsWholeOnceItsRestSpeedIsSet(float restSpeed, bool sleeps)
+    {
+        using var host = PhysicsScene.NewHost();
+        PhysicsScene.Floor();
+        var ragdoll = Body(new Vector3(0f, 2f, 0f), out _);
+        // The parts' own test never finds them at rest: only the body's test can put them to sleep.
+        foreach (var body in ragdoll.Bodies) body.SleepThreshold = 0f;
+        ragdoll.RestSpeed = restSpeed;
+        host.Step(250);
+        foreach (var body in ragdoll.Bodies) Assert.Equal(sleeps, body.IsSleeping);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 2f, 0f, true)] // a small part turning in place moves its surface at 0.1 m/s
+    [InlineData(0.5f, 2f, 0f, false)] // a large one turning as fast moves it at 1 m/s
+    [InlineData(0.05f, 0f, 0.5f, false)] // drifting
+    public void RestWeighsTurningByThePartsSize(float radius, float turn, float speed, bool sleeps)
+    {
+        using var host = PhysicsScene.NewHost();
+        var rig = new SceneObject("Ragdoll");
+        var bead = new SceneObject("Bead");
+        bead.Transform.SetParent(rig.Transform, false);
+        bead.AddComponent<SphereCollider>().Radius = radius;
+        var body = bead.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Drag = 0f;
+        body.AngularDrag = 0f;
+        var ragdoll = rig.AddComponent<ActiveRagdoll>();
+        ragdoll.RestSpeed = 0.3f;
+        ragdoll.RestTime = 0.5f;
+        host.Step(1);
+        body.AngularVelocity = new Vector3(0f, turn, 0f);
+        body.Velocity = new Vector3(speed, 0f, 0f);
+        host.Step(20); // 0.4 s
+        Assert.False(body.IsSleeping);
+        host.Step(10);
+        Assert.Equal(sleeps, body.IsSleeping);
+        if (!sleeps) Assert.Equal(turn, body.AngularVelocity.Y, 3);
+    }
 }
