@@ -54,7 +54,8 @@ internal static class PeoplePhysicsBench
             {
                 var (p, q) = spawnPose(random);
                 // As the spawner drops them: turned about the body, not the feet.
-                SceneObject.Instantiate(templates[spawned % 2], p, q).GetComponent<Human>()!.TurnAboutBody();
+                var template = templates[spawned % 2];
+                SceneObject.Instantiate(template, Human.RootTurnedAboutBody(p, q, Human.BodyOffset(template)), q);
                 spawned++;
             }
             watch.Start();

@@ -55,8 +55,8 @@ public class ItemSplitterHelp : ItemHelpBase, ICutter
 
         if (person is not null)
         {
-            // Off the people layer now, so nothing hits it twice while it is cut. Standing up lifts the body to
-            // the person's hip height; the baked body is put back by that lift so it lies where the person fell.
+            // Off the people layer now, so nothing hits it twice while it is cut. Should standing up move the
+            // body, the baked body is put back by that move so it lies where the person fell.
             var before = person.RenderPosition;
             person.Resume(false);
             CutQueue.Instance.Add(person, other, cutter.CutNormal, cutter, person.RenderPosition - before);

@@ -1,6 +1,7 @@
 using TALON.Manager;
 using Trapfall.Engine;
 using Vector3 = System.Numerics.Vector3;
+using Quaternion = System.Numerics.Quaternion;
 
 /// <summary>One ragdoll person: health, the marker against double handling, its body parts and its colours.</summary>
 [RequiresComponent(typeof(HumanColliderComponent))]
@@ -22,6 +23,9 @@ public class Human : Component, IPool
     [NonSerialized] public RigidBody[] rigidbodies = Array.Empty<RigidBody>();
 
     [NonSerialized] private RigidBody? virRigid;
+
+    // Where the ragdoll hangs below the root as built: at hip height, so that a person stood up stands on its feet.
+    [NonSerialized] private Vector3 rigOffset;
 
     /// <summary>Set once the ground or a recycle volume has taken the person in hand.</summary>
     [NonSerialized] public bool mark;
@@ -79,6 +83,7 @@ public class Human : Component, IPool
         mark = false;
         hp = OriginHp;
         if (virBody is not null) virBody.LocalPosition = Vector3.Zero;
+        if (master is not null) master.Transform.LocalPosition = rigOffset;
         ChangeRigidBodiesLayer(Layer.Human);
         if (master is not null) master.State = RagdollState.Dead;
         PlayClimb(false);
@@ -104,6 +109,9 @@ public class Human : Component, IPool
         if (virBody is not null)
         {
             Transform.Position = virBody.Position;
+            // Left limp, the body stays where it lies: lifted to hip height it would take its eleven parts through
+            // the broad phase for nothing, just before it is cut and leaves.
+            if (!disablePuppet && master is not null) master.Transform.LocalPosition = Vector3.Zero;
             virBody.LocalPosition = Vector3.Zero;
         }
         ChangeRigidBodiesLayer(Layer.Transparent);
@@ -111,17 +119,17 @@ public class Human : Component, IPool
     }
 
     /// <summary>
-    /// Moves the root so that the body sits where it would if the person stood upright at the root. The root is
-    /// at the feet and the body hangs about a metre above it: turned at the root, a person dropped near a strip
-    /// end would start with its body swung into a wall, or off the play plane it is held on.
+    /// The root position that puts the body where it would be if the person stood upright at
+    /// <paramref name="root"/>, turned by <paramref name="rotation"/>. The root is at the feet and the body hangs
+    /// about a metre above it: turned at the root, a person dropped near a strip end would start with its body
+    /// swung into a wall, or off the play plane it is held on.
     /// </summary>
-    public void TurnAboutBody()
-    {
-        Collect();
-        if (master is null) return;
-        var offset = master.Transform.LocalPosition;
-        Transform.Position += offset - Vector3.Transform(offset, Transform.Rotation);
-    }
+    public static Vector3 RootTurnedAboutBody(Vector3 root, Quaternion rotation, Vector3 bodyOffset) =>
+        root + bodyOffset - Vector3.Transform(bodyOffset, rotation);
+
+    /// <summary>Where a person template's body hangs from its root, in the root's frame.</summary>
+    public static Vector3 BodyOffset(SceneObject template) =>
+        template.GetComponentInChildren<ActiveRagdoll>(true)?.Transform.LocalPosition ?? Vector3.Zero;
 
     public void ChangeRigidBodiesLayer(int layer)
     {
@@ -143,6 +151,7 @@ public class Human : Component, IPool
     {
         if (master is not null) return;
         master = GetComponentInChildren<ActiveRagdoll>(true);
+        if (master is not null) rigOffset = master.Transform.LocalPosition;
         virBody = master is not null && master.Transform.ChildCount > 0 ? master.Transform.GetChild(0) : null;
         rigidbodies = GetComponentsInChildren<RigidBody>(true);
         ColliderHelp = GetComponent<HumanColliderComponent>()!;

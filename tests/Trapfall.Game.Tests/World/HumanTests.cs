@@ -53,7 +53,9 @@ public class HumanTests
         // As a sweep marks it: a person comes with its marker, switched off.
         Assert.False(HumanCheckManager.IsMarked(human.SceneObject));
         human.GetComponent<MarkTemp>()!.Enabled = true;
+        var rig = human.master!.Transform.LocalPosition;
         w.T.Step(30);
+        human.Resume(false); // as a cut leaves it
 
         ObjectPool.Instance.Destory(human);
         w.T.Step(1);
@@ -64,6 +66,7 @@ public class HumanTests
         Assert.Empty(again.ColliderHelp.items);
         Assert.False(HumanCheckManager.IsMarked(again.SceneObject));
         Assert.Single(again.SceneObject.GetComponents<MarkTemp>());
+        Assert.Equal(rig, again.master!.Transform.LocalPosition);
         Assert.Equal(again.aliveBaseColor, again.material!.GetColor(Human.BaseColor));
         Assert.Equal(Vector3.Zero, again.virBody!.LocalPosition);
         Assert.Equal(RagdollState.Dead, again.master!.State);
@@ -77,10 +80,13 @@ public class HumanTests
         var human = w.Spawn(new Vector3(0f, 5f, 0f));
         w.T.Step(20);
         var body = human.virBody!.Position;
+        var parts = human.rigidbodies.Select(rb => rb.Transform.Position).ToArray();
 
         human.Resume(false);
         Assert.Equal(body, human.Transform.Position);
         Assert.Equal(Vector3.Zero, human.virBody.LocalPosition);
+        // Limp, the body stays where it lies: no part moves (each would be a trip through the broad phase).
+        for (int i = 0; i < parts.Length; i++) Assert.True(Vector3.Distance(parts[i], human.rigidbodies[i].Transform.Position) < 1e-4f);
         Assert.All(human.rigidbodies, rb => Assert.Equal(Layer.Transparent, rb.SceneObject.Layer));
         Assert.Equal(RagdollState.Dead, human.master!.State);
 
