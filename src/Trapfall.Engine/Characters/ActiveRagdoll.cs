@@ -92,9 +92,17 @@ public sealed class ActiveRagdoll : Component
         Apply();
     }
 
+    // The rest test runs every few steps, each body on its own step: reading a crowd's bodies every step cost
+    // more than the rest of its update.
+    private const int RestCheckEvery = 4; // a power of two
+    private int _restTick = -1;
+
     protected internal override void OnFixedUpdate()
     {
         if (_restSpeed <= 0f || _state != RagdollState.Dead || _bodies.Length == 0) return;
+        if (_restTick < 0) _restTick = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this) & (RestCheckEvery - 1);
+        if (++_restTick < RestCheckEvery) return;
+        _restTick = 0;
         var root = _bodies[0];
         if (root.IsSleeping || root.IsKinematic)
         {
@@ -112,7 +120,7 @@ public sealed class ActiveRagdoll : Component
                 return;
             }
         }
-        _calmFor += SceneObject.Host.Time.FixedDeltaTime;
+        _calmFor += SceneObject.Host.Time.FixedDeltaTime * RestCheckEvery;
         if (_calmFor < _restTime) return;
         _calmFor = 0f;
         root.Sleep();

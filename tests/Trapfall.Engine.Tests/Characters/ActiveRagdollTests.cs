@@ -155,7 +155,7 @@ public class ActiveRagdollTests
         body.Velocity = new Vector3(speed, 0f, 0f);
         host.Step(20); // 0.4 s
         Assert.False(body.IsSleeping);
-        host.Step(10);
+        host.Step(20); // the test runs every few steps
         Assert.Equal(sleeps, body.IsSleeping);
         if (!sleeps) Assert.Equal(turn, body.AngularVelocity.Y, 3);
     }
