@@ -104,7 +104,7 @@ public sealed class ActiveRagdoll : Component
         if (++_restTick < RestCheckEvery) return;
         _restTick = 0;
         var root = _bodies[0];
-        if (root.IsSleeping || root.IsKinematic)
+        if (!root.IsSimulated || root.IsSleeping || root.IsKinematic)
         {
             _calmFor = 0f;
             return;
