@@ -24,7 +24,7 @@ public class Human : Component, IPool
 
     [NonSerialized] private RigidBody? virRigid;
 
-    // Where the ragdoll hangs below the root as built: at hip height, so that a person stood up stands on its feet.
+    // Where the ragdoll hangs above the root as built: at hip height, so that a person stood up stands on its feet.
     [NonSerialized] private Vector3 rigOffset;
 
     /// <summary>Set once the ground or a recycle volume has taken the person in hand.</summary>

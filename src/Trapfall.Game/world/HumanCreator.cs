@@ -82,20 +82,18 @@ public class HumanCreator : Component, IUpdate
     public Human? CreateHuman()
     {
         int k = Rand.Range(0, Human.DefaultPaths.Length + 1);
-        string path = k < Human.DefaultPaths.Length ? Human.DefaultPaths[k] : Human.DefaultPaths[0];
+        int template = k < Human.DefaultPaths.Length ? k : 0;
         var position = GetRandomPosition();
         var rotation = Rotation.Euler(Rand.InsideUnitSphere * 120f);
         // Placed turned at once: moving a person after the pool has placed it would move its eleven bodies twice.
-        position = Human.RootTurnedAboutBody(position, rotation, BodyOffset(path == Human.DefaultPaths[0] ? 0 : 1));
-        return ObjectPool.Instance.Instantiate<Human>(path, position, rotation);
+        position = Human.RootTurnedAboutBody(position, rotation, BodyOffset(template));
+        return ObjectPool.Instance.Instantiate<Human>(Human.DefaultPaths[template], position, rotation);
     }
 
-    private readonly Vector3?[] _bodyOffsets = new Vector3?[2];
+    private readonly Vector3?[] _bodyOffsets = new Vector3?[Human.DefaultPaths.Length];
 
-    private Vector3 BodyOffset(int template)
-    {
-        return _bodyOffsets[template] ??= Resources.Load(Human.DefaultPaths[template]) is { } t ? Human.BodyOffset(t) : Vector3.Zero;
-    }
+    private Vector3 BodyOffset(int template) =>
+        _bodyOffsets[template] ??= Resources.Load(Human.DefaultPaths[template]) is { } t ? Human.BodyOffset(t) : Vector3.Zero;
 
     /// <summary>The strip's centre; from the second level on, spread along the strip 0.25 inside each end.</summary>
     public Vector3 GetRandomPosition()
